@@ -116,14 +116,15 @@ public class GameHost : IDisposable
         MakeCurrent();
         Input.BeginFrame();
 
+        var systems = _systems;
         bool covered = false;
-        foreach (var s in _systems) covered |= s.CoversScene;
+        for (int i = 0; i < systems.Count; i++) covered |= systems[i].CoversScene;
         if (covered) Clock.BeginFrozenFrame(realSeconds);
         else Clock.BeginFrame(realSeconds);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeScene(this, realSeconds);
+        for (int i = 0; i < systems.Count; i++) systems[i].BeforeScene(this, realSeconds);
 
         covered = false;
-        foreach (var s in _systems) covered |= s.CoversScene;
+        for (int i = 0; i < systems.Count; i++) covered |= systems[i].CoversScene;
         SceneCovered = covered;
         Input.Captured = covered;
         Ui.RoutePointer(overlayOnly: covered);

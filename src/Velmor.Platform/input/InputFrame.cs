@@ -27,8 +27,15 @@ public sealed class InputFrame
     /// <summary>The source that filled this frame last.</summary>
     internal IInputSource? PolledBy;
 
+    /// <summary>
+    /// True while no edge, delta or scroll has been written since the last clear. A source whose poll
+    /// writes nothing sets it, so the next frame does not clear what is already clear.
+    /// </summary>
+    internal bool EdgesClear;
+
     public void ClearEdges()
     {
+        EdgesClear = true;
         Array.Clear(KeyPressed);
         Array.Clear(KeyReleased);
         Array.Clear(PadPressed);

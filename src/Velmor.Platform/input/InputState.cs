@@ -82,9 +82,10 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        _frame.ClearEdges();
+        if (!_frame.EdgesClear) _frame.ClearEdges();
+        _frame.EdgesClear = false;
         Source.Poll(_frame);
-        _frame.PolledBy = Source;
+        if (_frame.PolledBy != Source) _frame.PolledBy = Source;
     }
 
     internal void ApplyCursor()

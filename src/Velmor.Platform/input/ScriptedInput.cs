@@ -56,7 +56,11 @@ public sealed class ScriptedInput : IInputSource
     {
         // Nothing changed since this source filled the same frame: held keys stay held, and the edges
         // and pointer delta were already cleared for the new frame.
-        if (!_changed && frame.PolledBy == this) return;
+        if (!_changed && frame.PolledBy == this)
+        {
+            frame.EdgesClear = true;
+            return;
+        }
         // Taps and clicks last one frame, so the following poll has to let them go again.
         _changed = _tapped.Count + _clicked.Count + _padTapped.Count > 0;
         for (int i = 0; i < _keys.Length; i++) Edge(frame.KeyDown, frame.KeyPressed, frame.KeyReleased, i, _keys[i]);

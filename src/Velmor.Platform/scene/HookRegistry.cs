@@ -89,6 +89,7 @@ public sealed class HookRegistry
     /// </summary>
     private void RunPass<T>(SlotList list, T call, int ready, string what) where T : struct, IHookCall
     {
+        if (list.Count == 0) return;
         int outerCursor = _cursor;
         var outerItems = list.BeginPass(out var items);
         int count = list.Count;

@@ -141,7 +141,8 @@ public sealed class UiSystem
             var roots = CurrentRoots();
             for (int i = 0; i < roots.Count; i++) CollectHits(roots[i].SceneObject, p, window, null);
         }
-        CollectHits(OverlayRoot, p, window, null);
+        // The overlay root is a bare stretched rectangle until an ad or a toast puts something in it.
+        if (OverlayRoot.Transform.ChildCount > 0 || OverlayRoot.Components.Count > 1) CollectHits(OverlayRoot, p, window, null);
         for (int i = _hits.Count - 1; i >= 0; i--)
         {
             var w = _hits[i];
