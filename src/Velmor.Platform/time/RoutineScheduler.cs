@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmor.Platform;
 
 /// <summary>
@@ -18,20 +20,19 @@ public sealed class RoutineScheduler
     // Where the running pass is, kept in fields so a throwing routine can be dropped and the pass resumed.
     private int _read, _write;
 
-    /// <summary>The hot state of one running routine, side by side with the others.</summary>
+    /// <summary>
+    /// What a pass reads for every waiting routine, side by side with the others; the owner checks live
+    /// in the record, which is only looked at after something may have removed an owner.
+    /// </summary>
     private struct Slot
     {
         public IEnumerator<Wait?> Body;
         public Routine Record;
-        public Behaviour Owner;
-        public SceneObject OwnerObject;
+        // Game time to resume at; infinitely negative for waits that are not on the clock.
         public double ResumeAt;
-        public int Epoch;
+        // The frame in which the current wait began: a routine never resumes in that same frame.
         public int WaitFrame;
-        public Routine.WaitKind Kind;
-
-        public readonly bool OwnerGone =>
-            !Record.Alive || !OwnerObject.Exists || OwnerObject._deactivations != Epoch || Owner._destroyed;
+        public bool ForLoad;
     }
 
     internal RoutineScheduler(GameClock clock, Log log)
@@ -57,8 +58,11 @@ public sealed class RoutineScheduler
         r.Generation++;
         r.Scheduler = this;
         r.Alive = true;
+        r.Owner = owner;
+        r.OwnerObject = owner.SceneObject;
+        r.Epoch = owner.SceneObject._deactivations;
         var handle = new RoutineHandle(r);
-        var slot = new Slot { Body = body, Record = r, Owner = owner, OwnerObject = owner.SceneObject, Epoch = owner.SceneObject._deactivations };
+        var slot = new Slot { Body = body, Record = r };
         bool more;
         try { more = body.MoveNext(); }
         catch (Exception e)
@@ -66,11 +70,12 @@ public sealed class RoutineScheduler
             Failed(slot, e);
             more = false;
         }
-        if (!more || !r.Alive || !Waits(ref slot, _clock.FrameCount, _clock.TimeExact))
+        if (!more || !r.Alive)
         {
             Release(ref slot);
             return handle;
         }
+        Waits(ref slot, _clock.FrameCount, _clock.TimeExact);
         if (_count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         _slots[_count++] = slot;
         return handle;
@@ -79,13 +84,18 @@ public sealed class RoutineScheduler
     internal void StopAll(Behaviour owner)
     {
         for (int i = 0; i < _count; i++)
-            if (_slots[i].Owner == owner) _slots[i].Record.Stop();
+            if (_slots[i].Record.Owner == owner) _slots[i].Record.Stop();
     }
 
     /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for the next frame.</summary>
     internal void ResumeDue()
     {
         int count = _count;
+        if (count == 0)
+        {
+            _ownersChanged = false;
+            return;
+        }
         int frame = _clock.FrameCount;
         double now = _clock.TimeExact;
         bool sweep = _ownersChanged;
@@ -106,35 +116,47 @@ public sealed class RoutineScheduler
         // Routines started during this pass were appended after the old count.
         int write = _write;
         for (int i = count; i < _count; i++) _slots[write++] = _slots[i];
-        Array.Clear(_slots, write, _count - write);
+        if (_count > write) Array.Clear(_slots, write, _count - write);
         _count = write;
     }
 
+    // Kept out of the protected region's method, so the loop's state stays in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Resume(int count, int frame, double now, bool sweep)
     {
+        var slots = _slots;
         int write = _write;
         for (int i = _read; i < count; i++)
         {
-            _read = i;
-            ref var s = ref _slots[i];
-            bool keep;
-            if ((sweep || _ownersChanged) && s.OwnerGone) keep = false;
-            else if (s.WaitFrame >= frame || !IsDue(ref s, now)) keep = true;
-            else
+            ref var s = ref slots[i];
+            if ((sweep || _ownersChanged) && s.Record.OwnerGone)
             {
+                Release(ref s);
+                continue;
+            }
+            if (s.WaitFrame < frame && now >= s.ResumeAt && (!s.ForLoad || s.Record.Load!.IsDone))
+            {
+                // Only the routine's own code can throw; the pass's position is stored for that case alone.
+                _read = i;
+                _write = write;
                 bool more = s.Body.MoveNext();
                 // The routine may have started others, which can move the slots.
-                s = ref _slots[i];
-                keep = more && !(_ownersChanged && !s.Record.Alive) && Waits(ref s, frame, now);
+                if (slots != _slots)
+                {
+                    slots = _slots;
+                    s = ref slots[i];
+                }
+                if (!more || (_ownersChanged && !s.Record.Alive))
+                {
+                    Release(ref s);
+                    continue;
+                }
+                Waits(ref s, frame, now);
             }
-            if (keep)
-            {
-                if (write != i) _slots[write] = s;
-                write++;
-            }
-            else Release(ref s);
-            _write = write;
+            if (write != i) slots[write] = s;
+            write++;
         }
+        _write = write;
         _read = count;
     }
 
@@ -145,31 +167,31 @@ public sealed class RoutineScheduler
         _count = 0;
     }
 
-    private static bool IsDue(ref Slot s, double now) => s.Kind switch
-    {
-        Routine.WaitKind.Seconds => now >= s.ResumeAt,
-        Routine.WaitKind.Load => s.Record.Load!.IsDone,
-        _ => true,
-    };
-
     /// <summary>Records what the routine now waits for.</summary>
-    private static bool Waits(ref Slot s, int frame, double now)
+    private static void Waits(ref Slot s, int frame, double now)
     {
         s.WaitFrame = frame;
         var wait = s.Body.Current;
         if (wait is null)
         {
-            s.Kind = Routine.WaitKind.NextFrame;
-            return true;
+            s.ResumeAt = double.NegativeInfinity;
+            s.ForLoad = false;
         }
-        s.Kind = wait.Kind;
-        if (s.Kind == Routine.WaitKind.Seconds) s.ResumeAt = now + wait.Duration;
-        else if (s.Kind == Routine.WaitKind.Load) s.Record.Load = ((Wait.LoadWait)wait).Load;
-        return true;
+        else if (wait.Kind != Routine.WaitKind.Load)
+        {
+            s.ResumeAt = now + wait.Delay;
+            s.ForLoad = false;
+        }
+        else
+        {
+            s.ResumeAt = double.NegativeInfinity;
+            s.ForLoad = true;
+            s.Record.Load = ((Wait.LoadWait)wait).Load;
+        }
     }
 
     private void Failed(in Slot s, Exception e) =>
-        _log.Error($"Routine of {s.Owner.GetType().Name} on '{s.OwnerObject.Name}' failed: {e}");
+        _log.Error($"Routine of {s.Record.Owner.GetType().Name} on '{s.Record.OwnerObject.Name}' failed: {e}");
 
     private void Release(ref Slot s)
     {
@@ -178,9 +200,9 @@ public sealed class RoutineScheduler
         try { s.Body.Dispose(); } catch (Exception e) { _log.Error($"Routine cleanup failed: {e}"); }
         r.Load = null;
         r.Scheduler = null;
+        r.Owner = null!;
+        r.OwnerObject = null!;
         s.Body = null!;
-        s.Owner = null!;
-        s.OwnerObject = null!;
         _pool.Push(r);
     }
 }

@@ -8,14 +8,15 @@ public abstract class Wait
 {
     private static readonly Dictionary<float, SecondsWait> SecondsCache = new();
 
-    // The scheduler reads these instead of testing types on every resume.
+    // The scheduler reads these instead of testing types on every resume. A wait that is not on the
+    // clock has an infinitely negative delay, so "now >= resume time" holds for it at once.
     internal readonly Routine.WaitKind Kind;
-    internal readonly double Duration;
+    internal readonly double Delay;
 
-    private protected Wait(Routine.WaitKind kind, double duration = 0)
+    private protected Wait(Routine.WaitKind kind, double delay = double.NegativeInfinity)
     {
         Kind = kind;
-        Duration = duration;
+        Delay = delay;
     }
 
     /// <summary>Resume in the following frame.</summary>

@@ -142,4 +142,90 @@ public sealed class RoutineTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    private sealed class Crowd : Behaviour
+    {
+        public readonly List<string> Steps = new();
+        public RoutineHandle Victim;
+
+        public IEnumerator<Wait?> Counter(string name)
+        {
+            while (true)
+            {
+                Steps.Add($"{name}@{Clock.FrameCount}");
+                yield return Wait.NextFrame;
+            }
+        }
+
+        public IEnumerator<Wait?> Thrower()
+        {
+            yield return Wait.NextFrame;
+            throw new InvalidOperationException("boom");
+        }
+
+        public IEnumerator<Wait?> Spawner(int children)
+        {
+            yield return Wait.NextFrame;
+            for (int i = 0; i < children; i++) StartRoutine(Child(i));
+        }
+
+        private IEnumerator<Wait?> Child(int i)
+        {
+            Steps.Add($"child{i}@{Clock.FrameCount}");
+            yield return Wait.NextFrame;
+            Steps.Add($"child{i}@{Clock.FrameCount}");
+        }
+
+        public IEnumerator<Wait?> Stopper()
+        {
+            yield return Wait.NextFrame;
+            Victim.Stop();
+        }
+
+        public IEnumerator<Wait?> SelfStopper(Func<RoutineHandle> self)
+        {
+            yield return Wait.NextFrame;
+            self().Stop();
+            Steps.Add($"self@{Clock.FrameCount}");
+            yield return Wait.NextFrame;
+            Steps.Add("self resumed after stopping itself");
+        }
+    }
+
+    [Fact]
+    public void One_pass_copes_with_throws_endings_stops_and_routines_started_inside_it()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        var crowd = new Crowd();
+        host.Scenes.Register(new DelegateScene("S", () => new SceneObject("Crowd").AddComponent(crowd)));
+        host.Start("S");
+        host.Frame();
+        int start = host.Clock.FrameCount;
+
+        crowd.StartRoutine(crowd.Counter("a"));
+        crowd.StartRoutine(crowd.Thrower());
+        // Enough children to make the scheduler grow its storage in the middle of the pass.
+        crowd.StartRoutine(crowd.Spawner(150));
+        crowd.StartRoutine(crowd.Stopper());
+        crowd.Victim = crowd.StartRoutine(crowd.Counter("victim"));
+        RoutineHandle self = default;
+        self = crowd.StartRoutine(crowd.SelfStopper(() => self));
+        crowd.StartRoutine(crowd.Counter("z"));
+        crowd.Steps.Clear();
+
+        host.RunFrames(3);
+
+        int f1 = start + 1, f2 = start + 2, f3 = start + 3;
+        Assert.Equal([$"a@{f1}", $"a@{f2}", $"a@{f3}"], crowd.Steps.Where(x => x.StartsWith("a@")));
+        Assert.Equal([$"z@{f1}", $"z@{f2}", $"z@{f3}"], crowd.Steps.Where(x => x.StartsWith("z@")));
+        Assert.DoesNotContain(crowd.Steps, x => x.StartsWith("victim"));
+        Assert.Equal([$"self@{f1}"], crowd.Steps.Where(x => x.StartsWith("self")));
+        for (int i = 0; i < 150; i++)
+            Assert.Equal([$"child{i}@{f1}", $"child{i}@{f2}"], crowd.Steps.Where(x => x.StartsWith($"child{i}@")));
+        Assert.Equal(1, host.Log.Count(LogLevel.Error, "boom"));
+        Assert.False(self.IsRunning);
+        Assert.False(crowd.Victim.IsRunning);
+        // a and z are all that is left.
+        Assert.Equal(2, host.Routines.Count);
+    }
 }
