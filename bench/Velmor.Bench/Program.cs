@@ -58,6 +58,8 @@ public static class Program
             int enemies = args.Length > 1 ? int.Parse(args[1]) : 0;
             return Rendering.WorldRender.Run(enemies, args.Length > 2 ? int.Parse(args[2]) : 9, args.Length > 3 ? int.Parse(args[3]) : 120, Console.Out);
         }
+        if (args is ["spin", var group, var contender, var count, var seconds])
+            return Ratios.Spin.Run(group, contender, int.Parse(count), double.Parse(seconds), Console.Out);
         if (args.Length >= 1 && args[0] == "engine-ratios") return EngineRatios.Run(args[1..], Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

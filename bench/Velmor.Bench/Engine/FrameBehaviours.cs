@@ -41,7 +41,10 @@ public sealed class Waiter : Behaviour
     public bool NextFrame;
     public int Resumes;
 
-    public void Begin() => StartRoutine(Body());
+    /// <summary>The body the engine runs, kept so a bare loop can drive the very same iterator objects.</summary>
+    public IEnumerator<Wait?>? Running { get; private set; }
+
+    public void Begin() => StartRoutine(Running = Body());
 
     /// <summary>The routine's body, also driven by hand for the bare baseline.</summary>
     public IEnumerator<Wait?> Body()

@@ -31,6 +31,13 @@ public class FramePhaseBenchmarks
     public void WholeFrame() => _host.Frame();
 
     [Benchmark]
+    public void ClockStep()
+    {
+        _host.Clock.BeginFrame(HeadlessHost.DefaultFrame);
+        _host.Clock.TakePhysicsSteps();
+    }
+
+    [Benchmark]
     public void InputPoll() => _host.Input.BeginFrame();
 
     [Benchmark]

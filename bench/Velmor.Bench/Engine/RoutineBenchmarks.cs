@@ -5,9 +5,10 @@ namespace Velmor.Bench.Engine;
 
 /// <summary>
 /// N routines that resume every frame (seconds or next-frame waits). Baselines: a bare loop of
-/// MoveNext over compact iterators that touch nothing, and a bare loop over bodies of the very same
-/// behaviours (they count their resumes, as the engine's do) that also reads each wait, as any
-/// scheduler must. The routine pass alone and the whole headless frame are measured against them.
+/// MoveNext over compact iterators that touch nothing, and a bare loop over the very iterator objects
+/// the engine runs (they count their resumes on their behaviours; same memory layout, so the difference
+/// is the engine's) that also reads each wait, as any scheduler must. The routine pass alone and the
+/// whole headless frame are measured against them.
 /// </summary>
 [MemoryDiagnoser]
 public class RoutineBenchmarks
@@ -37,7 +38,7 @@ public class RoutineBenchmarks
         _host.RunFrames(3);
         _bare = new IEnumerator<Wait?>[N];
         for (int i = 0; i < N; i++) _bare[i] = Bare(NextFrame ? Wait.NextFrame : Wait.Seconds(0.001f));
-        _same = waiters.Select(w => w.Body()).ToArray();
+        _same = waiters.Select(w => w.Running!).ToArray();
     }
 
     private static IEnumerator<Wait?> Bare(Wait wait)

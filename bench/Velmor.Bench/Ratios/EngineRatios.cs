@@ -38,6 +38,25 @@ public static class EngineRatios
                     ]));
                     r.Cleanup();
                 }
+        if (all || what.Contains("phases"))
+            foreach (int n in new[] { 0, 100 })
+            {
+                var f = new FramePhaseBenchmarks { N = n };
+                f.Setup();
+                Print(output, $"frame phases N={n}", Measure(
+                [
+                    new("whole headless frame", f.WholeFrame),
+                    new("clock", f.ClockStep),
+                    new("input poll", f.InputPoll),
+                    new("host systems", f.HostSystems),
+                    new("pointer routing", f.PointerRouting),
+                    new("physics step", f.PhysicsStep),
+                    new("first-frame and frame hooks", f.FirstFrameAndFrameHooks),
+                    new("routines, loads, sweep", f.RoutinesLoadsSweep),
+                    new("immediate pass", f.GuiPass),
+                ]));
+                f.Cleanup();
+            }
         return 0;
     }
 }
