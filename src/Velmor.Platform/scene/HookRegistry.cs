@@ -91,7 +91,7 @@ public sealed class HookRegistry
     {
         if (list.Count == 0) return;
         int outerCursor = _cursor;
-        var outerItems = list.BeginPass(out var items);
+        var items = list.BeginPass();
         int count = list.Count;
         ready = Math.Min(ready, count);
         _cursor = 0;
@@ -109,7 +109,7 @@ public sealed class HookRegistry
             }
         }
         _cursor = outerCursor;
-        list.EndPass(outerItems);
+        list.EndPass();
         list.Compact();
     }
 
@@ -188,8 +188,10 @@ public sealed class HookRegistry
         // Who held each emptied slot until the next compaction, so a hook that removes itself and then
         // throws is still reported by name.
         private Behaviour?[] _removed = new Behaviour?[64];
-        // The array a running pass walks; it stays the same if the list grows during the pass.
-        private Behaviour[]? _passItems;
+        // Passes running over this list, and the arrays the list outgrew while they ran: a pass keeps
+        // walking the array it started with, so a removal must empty the slot there too.
+        private int _passes;
+        private readonly List<Behaviour[]> _outgrown = new();
         private int _holes;
 
         public int Count { get; private set; }
@@ -197,15 +199,17 @@ public sealed class HookRegistry
         public Behaviour this[int i] => _items[i];
         public Behaviour? At(int i) => _items[i] != Hole ? _items[i] : _removed[i];
 
-        /// <summary>Starts a pass over the current array; returns the array an enclosing pass walks, if any.</summary>
-        public Behaviour[]? BeginPass(out Behaviour[] items)
+        /// <summary>Starts a pass over the current array.</summary>
+        public Behaviour[] BeginPass()
         {
-            var outer = _passItems;
-            _passItems = items = _items;
-            return outer;
+            _passes++;
+            return _items;
         }
 
-        public void EndPass(Behaviour[]? outer) => _passItems = outer;
+        public void EndPass()
+        {
+            if (--_passes == 0 && _outgrown.Count > 0) _outgrown.Clear();
+        }
 
         public void Add(Behaviour b)
         {
@@ -214,6 +218,7 @@ public sealed class HookRegistry
             {
                 var grown = NewArray(_items.Length * 2);
                 Array.Copy(_items, grown, Count);
+                if (_passes > 0) _outgrown.Add(_items);
                 _items = grown;
                 Array.Resize(ref _removed, grown.Length);
             }
@@ -226,7 +231,7 @@ public sealed class HookRegistry
             int slot = Slot(b);
             if (slot < 0) return;
             _items[slot] = Hole;
-            if (_passItems is { } walked && walked != _items) walked[slot] = Hole;
+            foreach (var walked in _outgrown) walked[slot] = Hole;
             _removed[slot] = b;
             SetSlot(b, -1);
             _holes++;

@@ -77,14 +77,22 @@ public sealed class GameClock
     internal int TakePhysicsSteps()
     {
         if (FixedDeltaTime <= 0f) return 0;
-        int steps = (int)(_physicsAccumulator / FixedDeltaTime);
+        double step = FixedDeltaTime;
+        // Most frames owe no step or one; only a longer backlog needs the division.
+        if (_physicsAccumulator < step) return 0;
+        if (_physicsAccumulator < 2 * step && MaxPhysicsStepsPerFrame >= 1)
+        {
+            _physicsAccumulator -= step;
+            return 1;
+        }
+        int steps = (int)(_physicsAccumulator / step);
         if (steps > MaxPhysicsStepsPerFrame)
         {
             DroppedPhysicsSteps = true;
             _physicsAccumulator = 0;
             return MaxPhysicsStepsPerFrame;
         }
-        _physicsAccumulator -= steps * (double)FixedDeltaTime;
+        _physicsAccumulator -= steps * step;
         return steps;
     }
 

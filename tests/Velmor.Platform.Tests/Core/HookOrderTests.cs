@@ -119,6 +119,31 @@ public sealed class HookOrderTests
     }
 
     [Fact]
+    public void A_behaviour_disabled_later_in_the_pass_does_not_run_even_when_the_pass_outgrew_its_list()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        var journal = new List<string>();
+        var later = new Recorder { Journal = journal, Label = "later" };
+        var crowd = new CrowdSpawner { Count = 200, Victim = later };
+        host.Scenes.Register(new DelegateScene("S", () =>
+        {
+            new SceneObject("Spawner").AddComponent(crowd);
+            new SceneObject("Later").AddComponent(later);
+        }));
+        host.Start("S");
+        host.Frame();
+        journal.Clear();
+
+        crowd.Armed = true;
+        host.Frame();
+
+        Assert.Equal(["later.disabled"], journal);
+        host.Frame();
+        Assert.Equal(["later.disabled"], journal);
+        Assert.Equal(201, host.Hooks.FrameCount);
+    }
+
+    [Fact]
     public void Scene_load_disables_the_old_scene_before_the_new_one_is_created()
     {
         using var host = HeadlessHost.WithTemporaryData();
@@ -164,6 +189,27 @@ public sealed class HookOrderTests
             _done = true;
             new SceneObject("New").AddComponent(new Recorder { Journal = Journal, Label = "new" });
         }
+    }
+
+    /// <summary>Once armed: adds many every-frame behaviours (the hook list must grow), then disables its victim.</summary>
+    private sealed class CrowdSpawner : Behaviour
+    {
+        public int Count;
+        public Behaviour? Victim;
+        public bool Armed;
+
+        protected internal override void OnFrame()
+        {
+            if (!Armed) return;
+            Armed = false;
+            for (int i = 0; i < Count; i++) new SceneObject($"Crowd{i}").AddComponent<Ticker>();
+            Victim!.Enabled = false;
+        }
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        protected internal override void OnFrame() { }
     }
 
     private sealed class Thrower : Behaviour
