@@ -1,20 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
 using Velmor.Bench.Engine;
 using static Velmor.Bench.Ratios.Interleaved;
 
 namespace Velmor.Bench.Ratios;
 
-/// <summary>The dispatch and routine cases measured in alternating rounds (see <see cref="Interleaved"/>).</summary>
+/// <summary>
+/// The dispatch, routine and frame-phase cases measured in alternating rounds (see <see cref="Interleaved"/>).
+/// With <c>launches=K</c> every case is measured in K fresh processes and each figure is the median over
+/// them: how fast a mixed virtual call is depends on where the JIT placed the code in that process
+/// (about 2 ns or about 12 ns per call here), a lottery each loop draws anew at every launch.
+/// </summary>
 public static class EngineRatios
 {
-    public static int Run(string[] what, TextWriter output)
+    public static int Run(string[] args, TextWriter output)
     {
-        bool all = what.Length == 0;
+        int launches = 1;
+        bool raw = false;
+        var what = new List<string>();
+        foreach (var arg in args)
+        {
+            if (arg.StartsWith("launches=", StringComparison.Ordinal)) launches = int.Parse(arg["launches=".Length..], CultureInfo.InvariantCulture);
+            else if (arg == "raw") raw = true;
+            else if (arg is "dispatch" or "routines" or "phases") what.Add(arg);
+            else throw new ArgumentException($"Unknown engine-ratios argument '{arg}' (dispatch, routines, phases, launches=K).");
+        }
+        if (launches > 1) return RunLaunches(what, launches, output);
+
+        Action<string, IReadOnlyList<Result>> report = raw
+            ? (title, results) => { foreach (var r in results) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{title}|{r.Name}|{r.NsPerOp}|{r.BytesPerOp}")); }
+            : (title, results) => Print(output, title, results);
+        MeasureAll(what, report);
+        return 0;
+    }
+
+    private static void MeasureAll(List<string> what, Action<string, IReadOnlyList<Result>> report)
+    {
+        bool all = what.Count == 0;
         if (all || what.Contains("dispatch"))
             foreach (int n in new[] { 100, 1_000, 10_000 })
             {
                 var d = new DispatchBenchmarks { N = n };
                 d.Setup();
-                Print(output, $"dispatch N={n}", Measure(
+                report($"dispatch N={n}", Measure(
                 [
                     new("bare loop, same objects", d.BareLoopSameObjects),
                     new("bare loop, compact objects", d.BareLoopCompactObjects),
@@ -29,10 +57,10 @@ public static class EngineRatios
                 {
                     var r = new RoutineBenchmarks { N = n, NextFrame = nextFrame };
                     r.Setup();
-                    Print(output, $"routines N={n} {(nextFrame ? "next-frame" : "seconds")}", Measure(
+                    report($"routines N={n} {(nextFrame ? "next-frame" : "seconds")}", Measure(
                     [
                         new("bare iterator loop", r.BareIteratorLoop),
-                        new("bare loop, same bodies, reads waits", r.BareLoopSameBodies),
+                        new("bare loop, same iterators, reads waits", r.BareLoopSameBodies),
                         new("routine pass", r.RoutinePass),
                         new("whole headless frame", r.EngineFrame),
                     ]));
@@ -43,7 +71,7 @@ public static class EngineRatios
             {
                 var f = new FramePhaseBenchmarks { N = n };
                 f.Setup();
-                Print(output, $"frame phases N={n}", Measure(
+                report($"frame phases N={n}", Measure(
                 [
                     new("whole headless frame", f.WholeFrame),
                     new("clock", f.ClockStep),
@@ -57,6 +85,66 @@ public static class EngineRatios
                 ]));
                 f.Cleanup();
             }
+    }
+
+    /// <summary>Runs the cases in fresh processes one after the other and prints medians over them.</summary>
+    private static int RunLaunches(List<string> what, int launches, TextWriter output)
+    {
+        // (case, contender) -> ns per operation in each launch, in first-seen order.
+        var samples = new Dictionary<(string Case, string Name), List<double>>();
+        var bytes = new Dictionary<(string Case, string Name), double>();
+        var order = new List<(string Case, string Name)>();
+        for (int launch = 0; launch < launches; launch++)
+        {
+            output.WriteLine($"launch {launch + 1} of {launches} ...");
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add(typeof(EngineRatios).Assembly.Location);
+            start.ArgumentList.Add("engine-ratios");
+            foreach (var w in what) start.ArgumentList.Add(w);
+            start.ArgumentList.Add("raw");
+            using var child = Process.Start(start)!;
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) is not null)
+            {
+                var parts = line.Split('|');
+                if (parts.Length != 4) continue;
+                var key = (parts[0], parts[1]);
+                if (!samples.TryGetValue(key, out var list))
+                {
+                    samples[key] = list = new List<double>();
+                    order.Add(key);
+                }
+                list.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+                bytes[key] = Math.Max(bytes.GetValueOrDefault(key), double.Parse(parts[3], CultureInfo.InvariantCulture));
+            }
+            child.WaitForExit();
+            if (child.ExitCode != 0)
+            {
+                output.WriteLine($"launch {launch + 1} failed with exit code {child.ExitCode}");
+                return 1;
+            }
+        }
+        output.WriteLine();
+        foreach (var group in order.GroupBy(k => k.Case))
+        {
+            var keys = group.ToList();
+            double baseline = Median(samples[keys[0]]);
+            output.WriteLine($"| {group.Key}, {launches} launches | median ns/op | ratio | per-launch ns/op (sorted) | bytes/op |");
+            output.WriteLine("|---|---:|---:|---|---:|");
+            foreach (var key in keys)
+            {
+                double median = Median(samples[key]);
+                var sorted = samples[key].Order().Select(x => x.ToString("0", CultureInfo.InvariantCulture));
+                output.WriteLine($"| {key.Name} | {median:0.0} | {median / baseline:0.00} | {string.Join(" ", sorted)} | {bytes[key]:0.#} |");
+            }
+            output.WriteLine();
+        }
         return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 }
