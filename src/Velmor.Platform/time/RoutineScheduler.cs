@@ -17,8 +17,13 @@ public sealed class RoutineScheduler
     // Set whenever an owner may have gone (an object left the active hierarchy, a behaviour was
     // destroyed, a routine was stopped): only then does a pass look at the owners of waiting routines.
     private bool _ownersChanged;
-    // Where the running pass is, kept in fields so a throwing routine can be dropped and the pass resumed.
+    // The running pass, in fields so a throwing routine can be dropped and the pass resumed, and so the
+    // loop keeps its registers for its position: whether owners need checking, the slots it walks, the
+    // frame and time it resumes for.
     private int _read, _write;
+    private bool _sweeping;
+    private int _passCount, _passFrame;
+    private double _passNow;
 
     /// <summary>
     /// What a pass reads for every waiting routine, side by side with the others; the owner checks live
@@ -28,11 +33,12 @@ public sealed class RoutineScheduler
     {
         public IEnumerator<Wait?> Body;
         public Routine Record;
-        // Game time to resume at; infinitely negative for waits that are not on the clock.
+        // Game time to resume at: infinitely negative for the next frame, infinitely positive while a
+        // load is awaited (the record holds the load).
         public double ResumeAt;
-        // The frame in which the current wait began: a routine never resumes in that same frame.
-        public int WaitFrame;
-        public bool ForLoad;
+        // The frame the routine started in: it never resumes in that same frame. Later waits all begin
+        // inside a pass, which visits each routine once, so they need no mark.
+        public int StartFrame;
     }
 
     internal RoutineScheduler(GameClock clock, Log log)
@@ -43,7 +49,7 @@ public sealed class RoutineScheduler
 
     public int Count => _count;
 
-    internal void OwnersChanged() => _ownersChanged = true;
+    internal void OwnersChanged() => _ownersChanged = _sweeping = true;
 
     internal RoutineHandle Start(Behaviour owner, IEnumerator<Wait?> body)
     {
@@ -75,7 +81,8 @@ public sealed class RoutineScheduler
             Release(ref slot);
             return handle;
         }
-        Waits(ref slot, _clock.FrameCount, _clock.TimeExact);
+        slot.StartFrame = _clock.FrameCount;
+        Waits(ref slot, _clock.TimeExact);
         if (_count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         _slots[_count++] = slot;
         return handle;
@@ -96,15 +103,16 @@ public sealed class RoutineScheduler
             _ownersChanged = false;
             return;
         }
-        int frame = _clock.FrameCount;
-        double now = _clock.TimeExact;
-        bool sweep = _ownersChanged;
+        _passCount = count;
+        _passFrame = _clock.FrameCount;
+        _passNow = _clock.TimeExact;
+        _sweeping = _ownersChanged;
         _ownersChanged = false;
         _read = _write = 0;
         // One protected region for the pass rather than one per resume (see the hook passes).
         while (_read < count)
         {
-            try { Resume(count, frame, now, sweep); }
+            try { Resume(); }
             catch (Exception e)
             {
                 ref var failed = ref _slots[_read];
@@ -118,23 +126,24 @@ public sealed class RoutineScheduler
         for (int i = count; i < _count; i++) _slots[write++] = _slots[i];
         if (_count > write) Array.Clear(_slots, write, _count - write);
         _count = write;
+        _sweeping = false;
     }
 
     // Kept out of the protected region's method, so the loop's state stays in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Resume(int count, int frame, double now, bool sweep)
+    private void Resume()
     {
         var slots = _slots;
         int write = _write;
-        for (int i = _read; i < count; i++)
+        for (int i = _read; i < _passCount; i++)
         {
             ref var s = ref slots[i];
-            if ((sweep || _ownersChanged) && s.Record.OwnerGone)
+            if (_sweeping && s.Record.OwnerGone)
             {
                 Release(ref s);
                 continue;
             }
-            if (s.WaitFrame < frame && now >= s.ResumeAt && (!s.ForLoad || s.Record.Load!.IsDone))
+            if (s.StartFrame < _passFrame && (_passNow >= s.ResumeAt || (s.ResumeAt == double.PositiveInfinity && s.Record.Load is { IsDone: true })))
             {
                 // Only the routine's own code can throw; the pass's position is stored for that case alone.
                 _read = i;
@@ -146,18 +155,18 @@ public sealed class RoutineScheduler
                     slots = _slots;
                     s = ref slots[i];
                 }
-                if (!more || (_ownersChanged && !s.Record.Alive))
+                if (!more || (_sweeping && !s.Record.Alive))
                 {
                     Release(ref s);
                     continue;
                 }
-                Waits(ref s, frame, now);
+                Waits(ref s, _passNow);
             }
             if (write != i) slots[write] = s;
             write++;
         }
         _write = write;
-        _read = count;
+        _read = _passCount;
     }
 
     internal void Clear()
@@ -168,24 +177,14 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Records what the routine now waits for.</summary>
-    private static void Waits(ref Slot s, int frame, double now)
+    private static void Waits(ref Slot s, double now)
     {
-        s.WaitFrame = frame;
         var wait = s.Body.Current;
-        if (wait is null)
-        {
-            s.ResumeAt = double.NegativeInfinity;
-            s.ForLoad = false;
-        }
-        else if (wait.Kind != Routine.WaitKind.Load)
-        {
-            s.ResumeAt = now + wait.Delay;
-            s.ForLoad = false;
-        }
+        if (wait is null) s.ResumeAt = double.NegativeInfinity;
+        else if (wait.Kind != Routine.WaitKind.Load) s.ResumeAt = now + wait.Delay;
         else
         {
-            s.ResumeAt = double.NegativeInfinity;
-            s.ForLoad = true;
+            s.ResumeAt = double.PositiveInfinity;
             s.Record.Load = ((Wait.LoadWait)wait).Load;
         }
     }

@@ -41,7 +41,9 @@ public abstract class Wait
 
     internal sealed class NextFrameWait() : Wait(Routine.WaitKind.NextFrame);
 
-    internal sealed class SecondsWait(float seconds) : Wait(Routine.WaitKind.Seconds, seconds);
+    // Forever is the longest finite delay: an infinite resume time marks a routine waiting on a load.
+    internal sealed class SecondsWait(float seconds)
+        : Wait(Routine.WaitKind.Seconds, float.IsPositiveInfinity(seconds) ? double.MaxValue : seconds);
 
     internal sealed class LoadWait(SceneLoad load) : Wait(Routine.WaitKind.Load)
     {
