@@ -39,12 +39,16 @@ internal static class DesktopLoop
             });
             return (Host: created, Started: HostSetup.Start(created, content, options));
         });
+        // The audio device opens beside the window as well: the two share nothing but the log level.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var opening = Task.Run(() => RaylibAudio.Open(log));
         OpenWindow(options.Fullscreen, vsync: true);
-        var audio = RaylibAudio.Open(log);
+        // The renderer's meshes and shader need the window, not the host.
+        var renderer = new FrameRenderer();
+        var audio = opening.GetAwaiter().GetResult();
         var (host, started) = starting.GetAwaiter().GetResult();
         host.MakeCurrent();
         host.Audio = audio;
-        var renderer = new FrameRenderer();
         int exit = 0;
         try
         {

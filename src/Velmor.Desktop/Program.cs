@@ -1,4 +1,5 @@
 using Velmor.Game.Content;
+using Velmor.Game.Economy;
 
 namespace Velmor.Desktop;
 
@@ -20,8 +21,13 @@ public static class Program
             return 0;
         }
         if (options.Headless) return HeadlessLoop.Run(options, Content);
-        // The content's pictures and sounds are made while the window opens, not after it.
+        // What the first menu needs and no host holds is made on workers while the window opens: the
+        // content's pictures and sounds, and the selector record's XML serializer, whose code is generated
+        // at run time and held up loading the menu by tens of milliseconds.
         _ = Task.Run(GameContent.Prewarm);
+        _ = Task.Run(PrewarmSelectorXml);
         return DesktopLoop.Run(options, Content);
     }
+
+    private static void PrewarmSelectorXml() => SelectorData.FromXml(SelectorData.ToXml(new SelectorSave()));
 }
