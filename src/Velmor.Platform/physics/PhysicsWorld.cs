@@ -15,13 +15,14 @@ public sealed class PhysicsWorld
     private readonly List<Behaviour> _receivers = new();
     private readonly List<(Collider A, Collider B, Vector3 Normal, Vector3 Point)> _new = new();
 
-    private Entry[] _solids = new Entry[128];
-    private int _solidCount;
+    // Solid colliders of the frame for movement queries, by width on x: character-sized ones, the rest up to
+    // WideSolid, and the few wider ones (ground, long walls) that every query tests.
+    private readonly SortedSolids _small = new();
+    private readonly SortedSolids _medium = new();
     private Entry[] _wide = new Entry[16];
     private int _wideCount;
-    private float _narrowWidth;
 
-    // Solids wider than this on x are kept apart from the sorted ones.
+    private const float SmallSolid = 1.5f;
     private const float WideSolid = 6f;
     private int _solidsFrame = -1;
     private Scene? _solidsScene;
@@ -88,9 +89,9 @@ public sealed class PhysicsWorld
     internal void Reset()
     {
         _previous.Clear();
-        Array.Clear(_solids, 0, _solidCount);
+        _small.Clear();
+        _medium.Clear();
         Array.Clear(_wide, 0, _wideCount);
-        _solidCount = 0;
         _wideCount = 0;
         _solidsScene = null;
     }
@@ -118,14 +119,8 @@ public sealed class PhysicsWorld
             var (min, max) = shape.Bounds();
             var step = Vector3.Zero;
             for (int i = 0; i < _wideCount; i++) Push(ref _wide[i], shape, min, max, ignore, ref step);
-            // Narrow solids are sorted by their lower x bound and none is wider than the widest: only those
-            // from (capsule start - widest) to the capsule's end can touch it.
-            for (int i = FirstFrom(min.X - _narrowWidth); i < _solidCount; i++)
-            {
-                ref var e = ref _solids[i];
-                if (e.Min.X > max.X) break;
-                Push(ref e, shape, min, max, ignore, ref step);
-            }
+            _small.Push(shape, min, max, ignore, ref step);
+            _medium.Push(shape, min, max, ignore, ref step);
             if (step == Vector3.Zero) break;
             push += step;
         }
@@ -139,19 +134,6 @@ public sealed class PhysicsWorld
         if (Overlap.Test(shape, e.Shape, out var normal, out var depth, out _)) step += normal * depth;
     }
 
-    // The first narrow solid whose lower x bound is at least x.
-    private int FirstFrom(float x)
-    {
-        int lo = 0, hi = _solidCount;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (_solids[mid].Min.X < x) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
-
     // The solid colliders' world shapes, taken once per frame: characters that moved earlier in the same
     // frame are seen where they stood at its start, which movement tolerates and which keeps a crowd cheap.
     private void RefreshSolids(Scene scene, int frame)
@@ -160,11 +142,10 @@ public sealed class PhysicsWorld
         _solidsFrame = frame;
         _solidsScene = scene;
         var colliders = scene.Colliders;
-        if (_solids.Length < colliders.Count) _solids = new Entry[colliders.Count * 2];
-        Array.Clear(_solids, 0, _solidCount);
+        _small.Clear();
+        _medium.Clear();
         Array.Clear(_wide, 0, _wideCount);
-        int n = 0, wide = 0;
-        float narrowWidth = 0f;
+        int wide = 0;
         foreach (var c in colliders)
         {
             if (c.IsTrigger || !c.IsActive) continue;
@@ -178,13 +159,11 @@ public sealed class PhysicsWorld
                 _wide[wide++] = entry;
                 continue;
             }
-            narrowWidth = MathF.Max(narrowWidth, max.X - min.X);
-            _solids[n++] = entry;
+            (max.X - min.X > SmallSolid ? _medium : _small).Add(entry);
         }
-        _solidCount = n;
         _wideCount = wide;
-        _narrowWidth = narrowWidth;
-        _solids.AsSpan(0, n).Sort(ByMinX);
+        _small.Sort();
+        _medium.Sort();
     }
 
     private void Query(PhysicsShape probe, List<Collider> results, SceneObject? ignore, bool includeTriggers)
@@ -243,4 +222,56 @@ public sealed class PhysicsWorld
 
     // One delegate for every sort: sorting with an IComparer wraps it in a new delegate on each call.
     private static readonly Comparison<Entry> ByMinX = static (x, y) => x.Min.X.CompareTo(y.Min.X);
+
+    /// <summary>
+    /// Solids sorted by their lower x bound, none wider than the widest of them: only those from (query
+    /// start - widest) to the query's end can touch a query. Characters are grouped apart from crates and
+    /// pillars, so a crowd is searched with a window as narrow as a character.
+    /// </summary>
+    private sealed class SortedSolids
+    {
+        private Entry[] _items = new Entry[64];
+        private int _count;
+        private float _widest;
+
+        public void Clear()
+        {
+            Array.Clear(_items, 0, _count);
+            _count = 0;
+            _widest = 0f;
+        }
+
+        public void Add(in Entry entry)
+        {
+            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+            _items[_count++] = entry;
+            _widest = MathF.Max(_widest, entry.Max.X - entry.Min.X);
+        }
+
+        public void Sort() => _items.AsSpan(0, _count).Sort(ByMinX);
+
+        public void Push(in PhysicsShape shape, Vector3 min, Vector3 max, SceneObject? ignore, ref Vector3 step)
+        {
+            var items = _items;
+            for (int i = FirstFrom(min.X - _widest); i < _count; i++)
+            {
+                ref var e = ref items[i];
+                if (e.Min.X > max.X) break;
+                PhysicsWorld.Push(ref e, shape, min, max, ignore, ref step);
+            }
+        }
+
+        // The first solid whose lower x bound is at least x.
+        private int FirstFrom(float x)
+        {
+            int lo = 0, hi = _count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (_items[mid].Min.X < x) lo = mid + 1;
+                else hi = mid;
+            }
+            return lo;
+        }
+    }
 }
