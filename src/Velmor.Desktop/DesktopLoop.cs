@@ -24,31 +24,20 @@ internal static class DesktopLoop
 
     public static int Run(DesktopOptions options, SceneContent content)
     {
-        using var signals = new QuitSignals();
         var log = new Log();
-        // The host and the first scene are built on a worker while the window opens: neither needs the
-        // window, and opening it is most of a bare start-up. Sounds wait for the device, opened after.
-        var starting = Task.Run(() =>
-        {
-            var created = new GameHost(HostSetup.Options(options) with
-            {
-                Log = log,
-                Input = KeyScript.Wrap(new RaylibInput(), options.Keys, () => new Vector2(GetScreenWidth(), GetScreenHeight())),
-                Audio = new RecordingAudio(),
-                Shell = new DesktopShell(log),
-            });
-            return (Host: created, Started: HostSetup.Start(created, content, options));
-        });
-        // The audio device opens beside the window as well: the two share nothing but the log level.
+        // Before the start-up thread, which opens the audio device: raylib's log level is process-wide.
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = Task.Run(() => RaylibAudio.Open(log));
+        // Opening the window is most of a bare start-up and the only part that needs this thread, so
+        // everything else starts on a thread of its own meanwhile.
+        var starting = Task.Factory.StartNew(() => Start(options, content, log), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         OpenWindow(options.Fullscreen, vsync: true);
         // The renderer's meshes and shader need the window, not the host.
         var renderer = new FrameRenderer();
-        var audio = opening.GetAwaiter().GetResult();
-        var (host, started) = starting.GetAwaiter().GetResult();
+        var (signals, host, started) = starting.GetAwaiter().GetResult();
+        using var quit = signals;
+        var audio = host.Audio;
         host.MakeCurrent();
-        host.Audio = audio;
         int exit = 0;
         try
         {
@@ -56,7 +45,7 @@ internal static class DesktopLoop
             if (!started) return CommandLine.UsageError;
             var pacing = new WindowPacing();
             pacing.Apply(host.Clock);
-            RunFrames(host, renderer, pacing, signals, options.Frames);
+            RunFrames(host, renderer, pacing, quit, options.Frames);
             if (options.Screenshot is { } path)
             {
                 // The state is that of the last frame; draw it once more and keep it.
@@ -75,6 +64,27 @@ internal static class DesktopLoop
             host.Dispose();
         }
         return exit;
+    }
+
+    /// <summary>
+    /// What the window does not need: the quit signals (before the host can say it has started), the
+    /// content's warm-up and the audio device on workers, the host and its first scene.
+    /// </summary>
+    private static (QuitSignals Signals, GameHost Host, bool Started) Start(DesktopOptions options, SceneContent content, Log log)
+    {
+        var signals = new QuitSignals();
+        if (content.Prewarm is { } prewarm) _ = Task.Run(prewarm);
+        var opening = Task.Run(() => RaylibAudio.Open(log));
+        var host = new GameHost(HostSetup.Options(options) with
+        {
+            Log = log,
+            Input = KeyScript.Wrap(new RaylibInput(), options.Keys, () => new Vector2(GetScreenWidth(), GetScreenHeight())),
+            Audio = new RecordingAudio(),
+            Shell = new DesktopShell(log),
+        });
+        bool started = HostSetup.Start(host, content, options);
+        host.Audio = opening.GetAwaiter().GetResult();
+        return (signals, host, started);
     }
 
     public static void OpenWindow(bool fullscreen, bool vsync)

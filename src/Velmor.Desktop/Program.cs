@@ -5,7 +5,7 @@ namespace Velmor.Desktop;
 
 public static class Program
 {
-    internal static readonly SceneContent Content = new(GameContent.Install, GameContent.FirstScene);
+    internal static readonly SceneContent Content = new(GameContent.Install, GameContent.FirstScene, Prewarm);
 
     public static int Main(string[] args)
     {
@@ -21,13 +21,17 @@ public static class Program
             return 0;
         }
         if (options.Headless) return HeadlessLoop.Run(options, Content);
-        // What the first menu needs and no host holds is made on workers while the window opens: the
-        // content's pictures and sounds, and the selector record's XML serializer, whose code is generated
-        // at run time and held up loading the menu by tens of milliseconds.
-        _ = Task.Run(GameContent.Prewarm);
-        _ = Task.Run(PrewarmSelectorXml);
         return DesktopLoop.Run(options, Content);
     }
 
-    private static void PrewarmSelectorXml() => SelectorData.FromXml(SelectorData.ToXml(new SelectorSave()));
+    /// <summary>
+    /// What the first menu needs and no host holds: the pictures and sounds, and the selector record's XML
+    /// serializer, whose code is generated at run time and held up loading the menu by tens of milliseconds.
+    /// </summary>
+    private static void Prewarm()
+    {
+        var xml = Task.Run(() => SelectorData.FromXml(SelectorData.ToXml(new SelectorSave())));
+        GameContent.Prewarm();
+        xml.Wait();
+    }
 }
