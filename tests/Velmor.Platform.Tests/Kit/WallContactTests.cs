@@ -14,8 +14,13 @@ public sealed class WallContactTests
         }
     }
 
-    [Fact]
-    public void Walking_into_a_wall_touches_it_once_and_stops_there()
+    // A post as narrow as a character, a wall like a crate's side, and a long wall: movement keeps solids
+    // of these widths apart, and each must stop the player all the same.
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(4f)]
+    [InlineData(12f)]
+    public void Walking_into_a_wall_touches_it_once_and_stops_there(float width)
     {
         using var host = HeadlessHost.WithTemporaryData();
         SceneObject? player = null;
@@ -26,7 +31,7 @@ public sealed class WallContactTests
             player = KitScene.Player();
             var w = new SceneObject("Wall");
             w.Transform.Position = new Vector3(0, 1, 3);
-            w.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 0.5f) });
+            w.AddComponent(new BoxCollider { Size = new Vector3(width, 2, 0.5f) });
             wall = w.AddComponent<ContactCounter>();
         }));
         host.Start("S");
