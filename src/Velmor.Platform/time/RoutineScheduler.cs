@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Velmor.Platform;
 
@@ -22,8 +23,11 @@ public sealed class RoutineScheduler
     // frame and time it resumes for.
     private int _read, _write;
     private bool _sweeping;
-    private int _passCount, _passFrame;
+    private int _passCount;
     private double _passNow;
+    // Routines started in a frame before its pass sit at the end of the slots, from this index on; the pass
+    // leaves them for the next frame, so a routine never resumes in the frame it started in.
+    private int _startedFrame = -1, _firstStartedThisFrame;
 
     /// <summary>
     /// What a pass reads for every waiting routine, side by side with the others; the owner checks live
@@ -36,9 +40,6 @@ public sealed class RoutineScheduler
         // Game time to resume at: infinitely negative for the next frame, infinitely positive while a
         // load is awaited (the record holds the load).
         public double ResumeAt;
-        // The frame the routine started in: it never resumes in that same frame. Later waits all begin
-        // inside a pass, which visits each routine once, so they need no mark.
-        public int StartFrame;
     }
 
     internal RoutineScheduler(GameClock clock, Log log)
@@ -54,6 +55,12 @@ public sealed class RoutineScheduler
     internal RoutineHandle Start(Behaviour owner, IEnumerator<Wait?> body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        int frame = _clock.FrameCount;
+        if (_startedFrame != frame)
+        {
+            _startedFrame = frame;
+            _firstStartedThisFrame = _count;
+        }
         if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || !owner.Exists)
         {
             _log.Warning($"Routine of {owner.GetType().Name} on '{owner.Name}' not started: its object is inactive.");
@@ -81,7 +88,6 @@ public sealed class RoutineScheduler
             Release(ref slot);
             return handle;
         }
-        slot.StartFrame = _clock.FrameCount;
         Waits(ref slot, _clock.TimeExact);
         if (_count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         _slots[_count++] = slot;
@@ -97,14 +103,13 @@ public sealed class RoutineScheduler
     /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for the next frame.</summary>
     internal void ResumeDue()
     {
-        int count = _count;
+        int count = _startedFrame == _clock.FrameCount ? _firstStartedThisFrame : _count;
         if (count == 0)
         {
             _ownersChanged = false;
             return;
         }
         _passCount = count;
-        _passFrame = _clock.FrameCount;
         _passNow = _clock.TimeExact;
         _sweeping = _ownersChanged;
         _ownersChanged = false;
@@ -133,9 +138,10 @@ public sealed class RoutineScheduler
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Resume()
     {
-        var slots = _slots;
+        // A span over the pass's slots lets the loop go without bounds checks.
+        var slots = new Span<Slot>(_slots, 0, _passCount);
         int write = _write;
-        for (int i = _read; i < _passCount; i++)
+        for (int i = _read; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
             if (_sweeping && s.Record.OwnerGone)
@@ -143,16 +149,16 @@ public sealed class RoutineScheduler
                 Release(ref s);
                 continue;
             }
-            if (s.StartFrame < _passFrame && (_passNow >= s.ResumeAt || (s.ResumeAt == double.PositiveInfinity && s.Record.Load is { IsDone: true })))
+            if (_passNow >= s.ResumeAt || (s.ResumeAt == double.PositiveInfinity && s.Record.Load is { IsDone: true }))
             {
                 // Only the routine's own code can throw; the pass's position is stored for that case alone.
                 _read = i;
                 _write = write;
                 bool more = s.Body.MoveNext();
                 // The routine may have started others, which can move the slots.
-                if (slots != _slots)
+                if (Moved(slots))
                 {
-                    slots = _slots;
+                    slots = new Span<Slot>(_slots, 0, _passCount);
                     s = ref slots[i];
                 }
                 if (!more || (_sweeping && !s.Record.Alive))
@@ -174,7 +180,13 @@ public sealed class RoutineScheduler
         for (int i = 0; i < _count; i++) Release(ref _slots[i]);
         Array.Clear(_slots, 0, _count);
         _count = 0;
+        _startedFrame = -1;
     }
+
+    // Compares the span with the current array directly: keeping the array in a local as well costs the
+    // loop a register, and that shows.
+    private bool Moved(Span<Slot> slots) =>
+        !Unsafe.AreSame(ref MemoryMarshal.GetReference(slots), ref MemoryMarshal.GetArrayDataReference(_slots));
 
     /// <summary>Records what the routine now waits for.</summary>
     private static void Waits(ref Slot s, double now)

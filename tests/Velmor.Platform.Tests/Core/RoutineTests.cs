@@ -228,4 +228,40 @@ public sealed class RoutineTests
         // a and z are all that is left.
         Assert.Equal(2, host.Routines.Count);
     }
+
+    private sealed class StarterInFrame : Behaviour
+    {
+        public readonly List<string> Steps = new();
+        public int StartAt = -1;
+
+        protected internal override void OnFrame()
+        {
+            if (Clock.FrameCount != StartAt) return;
+            StartRoutine(Body("next", Wait.NextFrame));
+            StartRoutine(Body("zero", Wait.Seconds(0f)));
+        }
+
+        private IEnumerator<Wait?> Body(string name, Wait wait)
+        {
+            Steps.Add($"{name} start@{Clock.FrameCount}");
+            yield return wait;
+            Steps.Add($"{name} resume@{Clock.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_in_a_frame_hook_resumes_in_the_following_frame_at_the_earliest()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        var starter = new StarterInFrame();
+        host.Scenes.Register(new DelegateScene("S", () => new SceneObject("Starter").AddComponent(starter)));
+        host.Start("S");
+        host.RunFrames(2);
+        int at = host.Clock.FrameCount + 1;
+        starter.StartAt = at;
+
+        host.RunFrames(3);
+
+        Assert.Equal([$"next start@{at}", $"zero start@{at}", $"next resume@{at + 1}", $"zero resume@{at + 1}"], starter.Steps);
+    }
 }
