@@ -11,8 +11,9 @@ namespace Velmor.Bench.Rendering;
 
 /// <summary>
 /// The main world drawn in a 1280x720 window with vertical sync off: the engine's whole frame (host frame,
-/// scene walk, widgets, immediate pass) against its draw list captured once and replayed with bare raylib
-/// calls, in alternating rounds in one process; frames per second are medians over the rounds. The wave
+/// scene walk, widgets, immediate pass) against its draw list, captured from its latest frame before each
+/// round and replayed with bare raylib calls, in alternating rounds in one process; frames per second are
+/// medians over the rounds. The wave
 /// spawner is switched off and the enemies are placed as in <see cref="WorldFrames"/>, so both draw the
 /// same number of things. Needs a display: run under xvfb-run.
 /// </summary>
@@ -40,6 +41,9 @@ public static class WorldRender
                 EndDrawing();
             }
             for (int i = 0; i < 120; i++) Engine();
+            // The bare replay draws the picture of the engine's latest frame, taken again before every
+            // round: enemies close in on the player, and a crowd near the camera costs the rasteriser more
+            // than the same crowd further off.
             var bare = new BareFrame(host, renderer, textures);
             void Bare()
             {
@@ -54,6 +58,7 @@ public static class WorldRender
             for (int r = 0; r < rounds; r++)
             {
                 engineFps[r] = Fps(Engine, framesPerRound);
+                bare = new BareFrame(host, renderer, textures);
                 bareFps[r] = Fps(Bare, framesPerRound);
             }
             Array.Sort(engineFps);
