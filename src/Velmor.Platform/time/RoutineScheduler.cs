@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Velmor.Platform;
 
@@ -19,12 +18,16 @@ public sealed class RoutineScheduler
     // destroyed, a routine was stopped): only then does a pass look at the owners of waiting routines.
     private bool _ownersChanged;
     // The running pass, in fields so a throwing routine can be dropped and the pass resumed, and so the
-    // loop keeps its registers for its position: whether owners need checking, the slots it walks, the
-    // frame and time it resumes for.
-    private int _read, _write;
+    // loop keeps its registers for its position: whether owners need checking, how many slots it walks,
+    // the time it resumes for. Finished routines leave an empty slot, closed up after the pass; routines
+    // started during the pass wait aside, so the slots never move under it.
+    private int _read;
     private bool _sweeping;
+    private bool _inPass;
     private int _passCount;
+    private int _emptied;
     private double _passNow;
+    private readonly List<Slot> _startedInPass = new();
     // Routines started in a frame before its pass sit at the end of the slots, from this index on; the pass
     // leaves them for the next frame, so a routine never resumes in the frame it started in.
     private int _startedFrame = -1, _firstStartedThisFrame;
@@ -48,7 +51,7 @@ public sealed class RoutineScheduler
         _log = log;
     }
 
-    public int Count => _count;
+    public int Count => _count + _startedInPass.Count;
 
     internal void OwnersChanged() => _ownersChanged = _sweeping = true;
 
@@ -89,15 +92,23 @@ public sealed class RoutineScheduler
             return handle;
         }
         Waits(ref slot, _clock.TimeExact);
+        if (_inPass) _startedInPass.Add(slot);
+        else Append(slot);
+        return handle;
+    }
+
+    private void Append(in Slot slot)
+    {
         if (_count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         _slots[_count++] = slot;
-        return handle;
     }
 
     internal void StopAll(Behaviour owner)
     {
         for (int i = 0; i < _count; i++)
-            if (_slots[i].Record.Owner == owner) _slots[i].Record.Stop();
+            if (_slots[i].Body is not null && _slots[i].Record.Owner == owner) _slots[i].Record.Stop();
+        foreach (var slot in _startedInPass)
+            if (slot.Record.Owner == owner) slot.Record.Stop();
     }
 
     /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for the next frame.</summary>
@@ -113,7 +124,9 @@ public sealed class RoutineScheduler
         _passNow = _clock.TimeExact;
         _sweeping = _ownersChanged;
         _ownersChanged = false;
-        _read = _write = 0;
+        _read = 0;
+        _emptied = 0;
+        _inPass = true;
         // One protected region for the pass rather than one per resume (see the hook passes).
         while (_read < count)
         {
@@ -122,15 +135,14 @@ public sealed class RoutineScheduler
             {
                 ref var failed = ref _slots[_read];
                 Failed(failed, e);
-                Release(ref failed);
+                Empty(ref failed);
                 _read++;
             }
         }
-        // Routines started during this pass were appended after the old count.
-        int write = _write;
-        for (int i = count; i < _count; i++) _slots[write++] = _slots[i];
-        if (_count > write) Array.Clear(_slots, write, _count - write);
-        _count = write;
+        _inPass = false;
+        if (_emptied > 0) CloseUp();
+        foreach (var slot in _startedInPass) Append(slot);
+        _startedInPass.Clear();
         _sweeping = false;
     }
 
@@ -140,53 +152,55 @@ public sealed class RoutineScheduler
     {
         // A span over the pass's slots lets the loop go without bounds checks.
         var slots = new Span<Slot>(_slots, 0, _passCount);
-        int write = _write;
         for (int i = _read; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
-            if (_sweeping && s.Record.OwnerGone)
-            {
-                Release(ref s);
-                continue;
-            }
-            if (_passNow >= s.ResumeAt || (s.ResumeAt == double.PositiveInfinity && s.Record.Load is { IsDone: true }))
+            if (_sweeping && s.Record.OwnerGone) Empty(ref s);
+            else if (_passNow >= s.ResumeAt || (s.ResumeAt == double.PositiveInfinity && s.Record.Load is { IsDone: true }))
             {
                 // Only the routine's own code can throw; the pass's position is stored for that case alone.
                 _read = i;
-                _write = write;
-                bool more = s.Body.MoveNext();
-                // The routine may have started others, which can move the slots.
-                if (Moved(slots))
-                {
-                    slots = new Span<Slot>(_slots, 0, _passCount);
-                    s = ref slots[i];
-                }
-                if (!more || (_sweeping && !s.Record.Alive))
-                {
-                    Release(ref s);
-                    continue;
-                }
-                Waits(ref s, _passNow);
+                if (!s.Body.MoveNext() || (_sweeping && !s.Record.Alive)) Empty(ref s);
+                else Waits(ref s, _passNow);
             }
-            if (write != i) slots[write] = s;
+        }
+        _read = _passCount;
+    }
+
+    private void Empty(ref Slot s)
+    {
+        Release(ref s);
+        _emptied++;
+    }
+
+    /// <summary>Moves the routines still running down over the emptied slots, keeping their order.</summary>
+    private void CloseUp()
+    {
+        int write = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_slots[i].Body is null) continue;
+            if (write != i) _slots[write] = _slots[i];
             write++;
         }
-        _write = write;
-        _read = _passCount;
+        Array.Clear(_slots, write, _count - write);
+        _count = write;
     }
 
     internal void Clear()
     {
-        for (int i = 0; i < _count; i++) Release(ref _slots[i]);
+        for (int i = 0; i < _count; i++)
+            if (_slots[i].Body is not null) Release(ref _slots[i]);
         Array.Clear(_slots, 0, _count);
         _count = 0;
+        for (int i = 0; i < _startedInPass.Count; i++)
+        {
+            var slot = _startedInPass[i];
+            Release(ref slot);
+        }
+        _startedInPass.Clear();
         _startedFrame = -1;
     }
-
-    // Compares the span with the current array directly: keeping the array in a local as well costs the
-    // loop a register, and that shows.
-    private bool Moved(Span<Slot> slots) =>
-        !Unsafe.AreSame(ref MemoryMarshal.GetReference(slots), ref MemoryMarshal.GetArrayDataReference(_slots));
 
     /// <summary>Records what the routine now waits for.</summary>
     private static void Waits(ref Slot s, double now)
