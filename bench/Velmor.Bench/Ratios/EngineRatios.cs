@@ -7,9 +7,9 @@ namespace Velmor.Bench.Ratios;
 
 /// <summary>
 /// The dispatch, routine and frame-phase cases measured in alternating rounds (see <see cref="Interleaved"/>).
-/// With <c>launches=K</c> every case is measured in K fresh processes and each figure is the median over
-/// them: how fast a mixed virtual call is depends on where the JIT placed the code in that process
-/// (about 2 ns or about 12 ns per call here), a lottery each loop draws anew at every launch.
+/// With <c>launches=K</c> every case is measured in K fresh processes and reported as the median and the
+/// lower quartile over them: how fast a mixed virtual call is depends on where the JIT placed the code in
+/// that process (about 2 ns or about 12 ns per call here), a lottery each loop draws anew at every launch.
 /// </summary>
 public static class EngineRatios
 {
@@ -129,18 +129,24 @@ public static class EngineRatios
         {
             var keys = group.ToList();
             double baseline = Median(samples[keys[0]]);
-            output.WriteLine($"| {group.Key}, {launches} launches | median ns/op | ratio | per-launch ns/op (sorted) | bytes/op |");
-            output.WriteLine("|---|---:|---:|---|---:|");
+            double baselineQuartile = LowerQuartile(samples[keys[0]]);
+            output.WriteLine($"| {group.Key}, {launches} launches | median ns/op | ratio | lower quartile ns/op | ratio | per-launch ns/op (sorted) | bytes/op |");
+            output.WriteLine("|---|---:|---:|---:|---:|---|---:|");
             foreach (var key in keys)
             {
                 double median = Median(samples[key]);
+                double quartile = LowerQuartile(samples[key]);
                 var sorted = samples[key].Order().Select(x => x.ToString("0", CultureInfo.InvariantCulture));
-                output.WriteLine($"| {key.Name} | {median:0.0} | {median / baseline:0.00} | {string.Join(" ", sorted)} | {bytes[key]:0.#} |");
+                output.WriteLine($"| {key.Name} | {median:0.0} | {median / baseline:0.00} | {quartile:0.0} | {quartile / baselineQuartile:0.00} | {string.Join(" ", sorted)} | {bytes[key]:0.#} |");
             }
             output.WriteLine();
         }
         return 0;
     }
+
+    // The cost when the code landed well: the lottery hits bare loops and engine alike, so the lower
+    // quartiles compare like with like even in a run where several launches of one contender lost.
+    private static double LowerQuartile(List<double> values) => values.Order().ElementAt((values.Count - 1) / 4);
 
     private static double Median(List<double> values)
     {

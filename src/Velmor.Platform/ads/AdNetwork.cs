@@ -54,7 +54,7 @@ public sealed class AdNetwork : IHostSystem
         _host = host;
         if (_video is not null) AdvanceVideo(host, realSeconds);
         AdvanceLoads(host, realSeconds);
-        _events.Deliver(host.Log);
+        if (_events.Count > 0) _events.Deliver(host.Log);
     }
 
     internal void Enqueue(Action raise) => _events.Enqueue(raise);

@@ -60,6 +60,7 @@ public sealed class HookRegistry
         // except those enabled during it, which are appended after this mark.
         _frameReadyMark = _frame.Count;
         int count = _firstFrame.Count;
+        if (count == 0) return;
         for (int i = 0; i < count; i++)
         {
             var b = _firstFrame[i];

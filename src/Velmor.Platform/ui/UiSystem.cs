@@ -33,6 +33,9 @@ public sealed class UiSystem
     /// <summary>Widgets drawn above everything else (ads, toasts); not part of any scene.</summary>
     public SceneObject OverlayRoot { get; }
 
+    // The overlay root is a bare stretched rectangle until an ad or a toast puts something in it.
+    private bool OverlayHoldsWidgets => OverlayRoot.Transform.ChildCount > 0 || OverlayRoot.Components.Count > 1;
+
     /// <summary>Screen roots of the playing scene's widget trees, in drawing order.</summary>
     public void ScreenRoots(List<UiRect> results)
     {
@@ -68,6 +71,12 @@ public sealed class UiSystem
     internal void RoutePointer(bool overlayOnly)
     {
         var input = _host.Input;
+        // No widget to take the pointer, nothing held or hovered and the pointer at rest: nothing to route.
+        if (_hovered is null && _pressed is null && _dragScroll is null && !_dragging
+            && !input.GetPointer(PointerButton.Left) && !input.GetPointerDown(PointerButton.Left)
+            && !input.GetPointerUp(PointerButton.Left) && input.Scroll == 0f
+            && (overlayOnly || CurrentRoots().Count == 0) && !OverlayHoldsWidgets)
+            return;
         var window = _host.WindowSize;
         var pointer = input.PointerPosition;
         var top = TopButtonAt(pointer, window, overlayOnly, out var scroll);
@@ -141,8 +150,7 @@ public sealed class UiSystem
             var roots = CurrentRoots();
             for (int i = 0; i < roots.Count; i++) CollectHits(roots[i].SceneObject, p, window, null);
         }
-        // The overlay root is a bare stretched rectangle until an ad or a toast puts something in it.
-        if (OverlayRoot.Transform.ChildCount > 0 || OverlayRoot.Components.Count > 1) CollectHits(OverlayRoot, p, window, null);
+        if (OverlayHoldsWidgets) CollectHits(OverlayRoot, p, window, null);
         for (int i = _hits.Count - 1; i >= 0; i--)
         {
             var w = _hits[i];

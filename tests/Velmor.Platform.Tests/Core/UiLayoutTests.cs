@@ -83,6 +83,40 @@ public sealed class UiLayoutTests
         Assert.Equal((1, 1, 0), (below, above, disabled));
     }
 
+    [Fact]
+    public void A_button_that_appears_under_a_resting_pointer_is_hovered_and_clicked_in_the_overlay_and_in_the_scene()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        SceneObject? canvas = null;
+        host.Scenes.Register(new DelegateScene("S", () =>
+        {
+            canvas = new SceneObject("Canvas");
+            canvas.AddComponent<UiRect>().Stretch();
+            canvas.SetActive(false);
+        }));
+        host.Start("S");
+        host.Keys.MovePointer(new Vector2(130, 130));
+        host.RunFrames(3);
+
+        int overlayClicks = 0, sceneClicks = 0;
+        var overlay = Button(host.Ui.OverlayRoot, new Vector2(100, 100), () => overlayClicks++);
+        host.Frame();
+        Assert.True(overlay.IsHovered);
+        host.Keys.Click();
+        host.Frame();
+
+        SceneObject.Destroy(overlay.SceneObject);
+        host.RunFrames(2);
+        var scene = Button(canvas!, new Vector2(100, 100), () => sceneClicks++);
+        canvas!.SetActive(true);
+        host.Frame();
+        Assert.True(scene.IsHovered);
+        host.Keys.Click();
+        host.Frame();
+
+        Assert.Equal((1, 1), (overlayClicks, sceneClicks));
+    }
+
     private static PushButton Button(SceneObject parent, Vector2 position, Action onClick)
     {
         var o = new SceneObject("Button", parent);
