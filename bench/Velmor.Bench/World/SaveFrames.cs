@@ -22,6 +22,32 @@ public static class SaveFrames
         return a | b;
     }
 
+    /// <summary>
+    /// What a save itself adds to a frame, warm: the save file's encoding and hand-over to the writer, and the
+    /// settings store's serialisation and hand-over, each timed over 200 calls (median).
+    /// </summary>
+    private static void SaveCallsAlone(HeadlessHost host, TextWriter output)
+    {
+        var score = host.Scenes.Active!.FindFirst<ScoreSystem>();
+        if (score is null) return;
+        double Median(Action call)
+        {
+            var t = new double[200];
+            for (int i = 0; i < t.Length; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                call();
+                t[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                host.DataFolder.Writer?.Flush();
+            }
+            Array.Sort(t);
+            return t[t.Length / 2];
+        }
+        double save = Median(() => SaveSystem.SavePlayer(score));
+        double settings = Median(() => host.Settings.Save());
+        output.WriteLine($"the save calls alone (warm, median of 200): save file {save:0.000} ms, settings store {settings:0.000} ms");
+    }
+
     // Both runs start from the same progression.
     private static void GameStateReset()
     {
@@ -63,6 +89,7 @@ public static class SaveFrames
         output.WriteLine("| frame | ms | x median | files written |");
         output.WriteLine("|---:|---:|---:|---|");
         foreach (var (frame, ms, files) in saving) output.WriteLine($"| {frame} | {ms:0.000} | {ms / median:0.0} | {files} |");
+        if (backgroundWrites) SaveCallsAlone(host, output);
         return 0;
     }
 }
