@@ -10,21 +10,41 @@ internal static class CharacterMotion
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    /// <summary>Moves by <paramref name="delta"/>, then out of every solid it overlaps, keeping the ground height.</summary>
+    /// <summary>
+    /// Moves by <paramref name="delta"/>, out of every solid it overlaps on the way, keeping the ground
+    /// height. A long move goes in steps of at most half the capsule's radius, so that no frame length
+    /// carries the capsule's centre past the near face of a solid (where the push would send it through).
+    /// </summary>
     public static void Move(Transform transform, CapsuleCollider? capsule, Vector3 delta, PhysicsWorld physics)
     {
         var start = transform.Position;
-        var position = start + Flat(delta);
+        var flat = Flat(delta);
+        var position = start + flat;
         if (delta != Vector3.Zero) transform.Position = position;
         if (capsule is { IsActive: true, IsTrigger: false })
         {
             var shape = capsule.WorldShape();
-            var push = Flat(physics.ResolveCapsule(shape.A, shape.B, shape.Radius, transform.SceneObject));
-            position += push;
+            float stepLength = MathF.Max(shape.Radius * 0.5f, 0.01f);
+            int steps = Math.Clamp((int)MathF.Ceiling(flat.Length() / stepLength), 1, MaxSteps);
+            // The shape was taken at the end of the move; each step places it relative to the start.
+            var offset = start - position;
+            var stepDelta = flat / steps;
+            position = start;
+            for (int i = 0; i < steps; i++)
+            {
+                position += stepDelta;
+                offset += stepDelta;
+                var push = Flat(physics.ResolveCapsule(shape.A + offset, shape.B + offset, shape.Radius, transform.SceneObject));
+                position += push;
+                offset += push;
+            }
         }
         position.Y = start.Y;
         if (position != transform.Position) transform.Position = position;
     }
+
+    // A bound on the work of one move; at half a 0.4 m radius it covers 6 m, far beyond a clamped frame's run.
+    private const int MaxSteps = 32;
 
     /// <summary>Turns about the vertical axis towards a ground direction, at most <paramref name="degreesPerSecond"/>.</summary>
     public static void Face(Transform transform, Vector3 direction, float degreesPerSecond, float deltaTime)
