@@ -27,9 +27,9 @@ public static class EngineRatios
         }
         if (launches > 1) return RunLaunches(what, launches, output);
 
-        Action<string, IReadOnlyList<Result>> report = raw
-            ? (title, results) => { foreach (var r in results) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{title}|{r.Name}|{r.NsPerOp}|{r.BytesPerOp}")); }
-            : (title, results) => Print(output, title, results);
+        Action<string, IReadOnlyList<Result>> report = (title, results) => Print(output, title, results);
+        if (raw)
+            report = (title, results) => { foreach (var r in results) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{title}|{r.Name}|{r.NsPerOp}|{r.BytesPerOp}")); };
         MeasureAll(what, report);
         return 0;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Velmor.Platform;
 
@@ -32,7 +33,7 @@ internal static class DemoHud
             var pos = new Vector2(left + i * (slotSize + gap), -20f);
             var s = Image(hud, $"Slot {i + 1}", Bottom, new Vector2(0f, 1f), pos, new(slotSize, slotSize), Rgba.White);
             s.Sprite = slot;
-            Text(s.SceneObject, "Key", TopLeft, TopLeft, new(6, 4), new(24, 18), ((i + 1) % 10).ToString(), 16f, TextAlign.UpperLeft, new Rgba(255, 240, 200));
+            Text(s.SceneObject, "Key", TopLeft, TopLeft, new(6, 4), new(24, 18), ((i + 1) % 10).ToString(CultureInfo.InvariantCulture), 16f, TextAlign.UpperLeft, new Rgba(255, 240, 200));
         }
         animator.Cooldown = Image(hud, "Cooldown", Bottom, new Vector2(0f, 1f), new(left + 3 * (slotSize + gap), -20f), new(slotSize, slotSize),
             new Rgba(255, 255, 255, 110), 0f, FillMethod.Radial);

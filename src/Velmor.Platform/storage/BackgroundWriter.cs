@@ -31,7 +31,7 @@ public sealed class BackgroundWriter : IDisposable
         var copy = bytes.ToArray();
         lock (_gate)
         {
-            if (_stopping) throw new ObjectDisposedException(nameof(BackgroundWriter));
+            ObjectDisposedException.ThrowIf(_stopping, this);
             if (!_pending.ContainsKey(path)) _order.Enqueue(path);
             _pending[path] = copy;
             Monitor.PulseAll(_gate);

@@ -21,7 +21,7 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None takes an advisory whole-file lock on Unix and a sharing lock on Windows.
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             stream.SetLength(0);
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString());
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
             stream.Write(pid);
             stream.Flush();
             return new DataFolderLock(stream);

@@ -52,8 +52,8 @@ public static class DurableFile
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
         int fd = Native.open(folder, Native.O_RDONLY | Native.O_DIRECTORY);
         if (fd < 0) return;
-        try { Native.fsync(fd); }
-        finally { Native.close(fd); }
+        try { _ = Native.fsync(fd); }
+        finally { _ = Native.close(fd); }
     }
 
     private static bool TryDelete(string file)
