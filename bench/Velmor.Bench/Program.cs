@@ -48,6 +48,14 @@ public static class Program
             Raylib_cs.Raylib.CloseWindow();
             return 0;
         }
+        if (args.Length >= 2 && args[0] == "rest")
+        {
+            // rest menu|world|training|NAME-after-OTHER|bare [seconds] [cap] [vsync]
+            double span = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20;
+            int cap = args.Length > 3 ? int.Parse(args[3]) : 0;
+            bool vsync = args.Length <= 4 || args[4] != "0";
+            return Rendering.RestRate.Run(args[1], span, cap, vsync, Console.Out);
+        }
         if (args.Length >= 1 && args[0] == "load-world")
             return Scenes.LoadWorld.Run(args.Length > 1 ? int.Parse(args[1]) : 3, Console.Out);
         if (args.Length >= 1 && args[0] == "save-frames")

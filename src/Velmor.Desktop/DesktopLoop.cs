@@ -45,7 +45,7 @@ internal static class DesktopLoop
             if (!started) return CommandLine.UsageError;
             var pacing = new WindowPacing();
             pacing.Apply(host.Clock);
-            RunFrames(host, renderer, pacing, quit, options.Frames);
+            RunFrames(host, renderer, pacing, frame => !quit.Requested && (options.Frames is not { } n || frame < n));
             if (options.Screenshot is { } path)
             {
                 // The state is that of the last frame; draw it once more and keep it.
@@ -101,13 +101,14 @@ internal static class DesktopLoop
         if (fullscreen) ToggleBorderlessWindowed();
     }
 
-    private static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, QuitSignals signals, int? frames)
+    /// <summary>Frames until the window closes, the game quits or <paramref name="more"/> (given the frame's number) says no.</summary>
+    internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        for (int frame = 0; frames is not { } n || frame < n; frame++)
+        for (int frame = 0; more(frame); frame++)
         {
-            if (WindowShouldClose() || signals.Requested || host.QuitRequested) break;
+            if (WindowShouldClose() || host.QuitRequested) break;
             double now = clock.Elapsed.TotalSeconds;
             float delta = frame == 0 ? 0f : (float)Math.Min(now - last, LongestFrame);
             last = now;
