@@ -44,7 +44,7 @@ internal static class DesktopLoop
             host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             if (!started) return CommandLine.UsageError;
             var pacing = new WindowPacing();
-            pacing.Apply(host.Clock);
+            pacing.Apply(host.Clock, host.Settings);
             RunFrames(host, renderer, pacing, frame => !quit.Requested && (options.Frames is not { } n || frame < n));
             if (options.Screenshot is { } path)
             {
@@ -106,6 +106,7 @@ internal static class DesktopLoop
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
+        var place = GetWindowPosition();
         for (int frame = 0; more(frame); frame++)
         {
             if (WindowShouldClose() || host.QuitRequested) break;
@@ -115,19 +116,26 @@ internal static class DesktopLoop
 
             if (IsKeyPressed(KeyboardKey.F11) || (IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt))))
                 ToggleBorderlessWindowed();
+            if (GetWindowPosition() is var moved && moved != place)
+            {
+                place = moved;
+                pacing.DisplayChanged();
+            }
             host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             host.Frame(delta);
-            pacing.Apply(host.Clock);
+            pacing.Apply(host.Clock, host.Settings);
 
             if (IsWindowMinimized())
             {
                 PollInputEvents();
+                pacing.Skipped();
                 Thread.Sleep(10);
                 continue;
             }
             BeginDrawing();
             renderer.Draw(host);
             EndDrawing();
+            pacing.Presented(clock.Elapsed.TotalSeconds);
             if (frame == 0)
             {
                 double ms = Diagnostics.StartupClock.SinceProcessStart();

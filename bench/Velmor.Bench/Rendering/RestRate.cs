@@ -100,7 +100,7 @@ public static class RestRate
             if (!HostSetup.Start(host, Velmor.Desktop.Program.Content, options)) return null;
             host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             var pacing = new WindowPacing();
-            pacing.Apply(host.Clock);
+            pacing.Apply(host.Clock, host.Settings);
             if (before is not null)
             {
                 var visit = Stopwatch.StartNew();

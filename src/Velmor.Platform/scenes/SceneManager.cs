@@ -141,6 +141,7 @@ public sealed class SceneManager
         var old = Active;
         old?.Unload();
         _host.Physics.Reset();
+        _host.Clock.ClearFrameRateRequest();
         var scene = load.Staging!;
         scene.IsLive = true;
         Active = scene;

@@ -47,6 +47,16 @@ public sealed class GameClock
 
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// A new scene starts with no frame-rate request of its own: a target one scene set (a world's pacing
+    /// behaviour) must not hold the next scene, which may want to rest at the display's rate.
+    /// </summary>
+    internal void ClearFrameRateRequest()
+    {
+        TargetFrameRate = -1;
+        VSyncCount = 1;
+    }
+
     internal bool InPhysicsStep { get; private set; }
     private double _physicsAccumulator;
     private float _frameDelta;

@@ -35,6 +35,29 @@ public sealed class FramePacingTests
         Assert.Equal(90, host.Clock.TargetFrameRate);
     }
 
+    [Fact]
+    public void TargetFPS_holds_only_the_scene_it_is_placed_in_whatever_was_visited_before()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        GameState.Reset();
+        host.Scenes.Register(new DelegateScene("Paced", () => new SceneObject("Pacing").AddComponent<TargetFPS>()));
+        host.Scenes.Register(new DelegateScene("Resting", () => new SceneObject("Still")));
+        host.Start("Resting");
+        host.Frame();
+        Assert.Equal((-1, 1), (host.Clock.TargetFrameRate, host.Clock.VSyncCount));
+
+        foreach (var round in new[] { 1, 2 })
+        {
+            host.Scenes.Load("Paced");
+            host.RunFrames(2);
+            Assert.Equal((60, 0), (host.Clock.TargetFrameRate, host.Clock.VSyncCount));
+
+            host.Scenes.Load("Resting");
+            host.RunFrames(2);
+            Assert.True((-1, 1) == (host.Clock.TargetFrameRate, host.Clock.VSyncCount), $"round {round}: the paced scene's request stuck");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
     [InlineData(0f, 90f, 0f, 0f, 90f, 0f)]
