@@ -26,6 +26,7 @@ public static class GameContent
         host.Scenes.Register(new MainMenuScene());
         host.Scenes.Register(new WorldScene());
         host.Scenes.Register(new TrainingScene());
+        Settings.GameBindings.Apply(host.Settings, host.Input);
         Resources(host);
     }
 

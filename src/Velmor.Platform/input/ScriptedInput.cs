@@ -17,6 +17,7 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 _position;
     private Vector2 _lastPosition;
     private Vector2 _stick;
+    private Vector2 _rightStick;
     // Set by every change; a poll with nothing new only has to leave the held state as it is.
     private bool _changed = true;
 
@@ -24,6 +25,11 @@ public sealed class ScriptedInput : IInputSource
     {
         get => _stick;
         set { _stick = value; _changed = true; }
+    }
+    public Vector2 RightStick
+    {
+        get => _rightStick;
+        set { _rightStick = value; _changed = true; }
     }
     public bool CursorVisible { get; private set; } = true;
     public CursorLockMode CursorLock { get; private set; }
@@ -50,6 +56,7 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_pad);
         Array.Clear(_pointer);
         Stick = Vector2.Zero;
+        RightStick = Vector2.Zero;
     }
 
     public void Poll(InputFrame frame)
@@ -91,7 +98,8 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPosition = _position;
         _lastPosition = _position;
         frame.Stick = Stick;
-        frame.HasGamepad = Stick != Vector2.Zero || Array.IndexOf(_pad, true) >= 0;
+        frame.RightStick = RightStick;
+        frame.HasGamepad = Stick != Vector2.Zero || RightStick != Vector2.Zero || Array.IndexOf(_pad, true) >= 0;
     }
 
     public void ApplyCursor(bool visible, CursorLockMode lockMode)

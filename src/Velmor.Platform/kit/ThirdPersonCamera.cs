@@ -4,7 +4,7 @@ namespace Velmor.Platform;
 
 /// <summary>
 /// Follows the player (found by tag, found again after a respawn) from behind and above with smoothing.
-/// Orbits with Q and E, the right stick, or the mouse while the cursor is locked.
+/// Orbits with the turn actions (Q and E by default), the right stick, or the mouse while the cursor is locked.
 /// </summary>
 public sealed class ThirdPersonCamera : Behaviour
 {
@@ -30,6 +30,12 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Degrees per pixel of mouse movement while the cursor is locked.</summary>
     public float mouseSensitivity = 0.15f;
 
+    /// <summary>Scale on the right stick's and the turn keys' orbit speed.</summary>
+    public float stickSensitivity = 1f;
+
+    /// <summary>Tilts the camera the other way for the same vertical input.</summary>
+    public bool invertY;
+
     private SceneObject? _target;
 
     public SceneObject? Target => _target;
@@ -48,16 +54,16 @@ public sealed class ThirdPersonCamera : Behaviour
 
         float dt = Clock.DeltaTime;
         float turn = 0f, tilt = 0f;
-        if (Input.GetKey(Key.Q)) turn -= 1f;
-        if (Input.GetKey(Key.E)) turn += 1f;
+        if (Input.GetButton(InputActions.TurnLeft)) turn -= 1f;
+        if (Input.GetButton(InputActions.TurnRight)) turn += 1f;
         turn += Input.Look.X;
-        tilt -= Input.Look.Y;
-        yaw += turn * orbitSpeed * dt;
-        pitch += tilt * orbitSpeed * dt;
+        tilt -= Input.Look.Y * (invertY ? -1f : 1f);
+        yaw += turn * orbitSpeed * stickSensitivity * dt;
+        pitch += tilt * orbitSpeed * stickSensitivity * dt;
         if (Input.CursorLock == CursorLockMode.Locked)
         {
             yaw += Input.PointerDelta.X * mouseSensitivity;
-            pitch += Input.PointerDelta.Y * mouseSensitivity;
+            pitch += Input.PointerDelta.Y * mouseSensitivity * (invertY ? -1f : 1f);
         }
         yaw %= 360f;
         pitch = Math.Clamp(pitch, minPitch, maxPitch);
