@@ -1,28 +1,30 @@
 #!/usr/bin/env bash
-# Makes the README's screenshots with the game itself: each is a run of a scene for some frames, with
-# scripted keys or clicks, saved as PNG. Needs a display, or Xvfb (xvfb-run) on a machine without one.
+# Makes the README's screenshots with the game itself: each is a run of a scene for some seconds, with
+# scripted keys or clicks, saved as PNG. Times are in seconds of the game's real time, not frames, so a
+# picture shows the same moment on a fast machine and a slow one. Needs a display, or Xvfb (xvfb-run) on
+# a machine without one; SCREEN=WxH sets the virtual screen's size for a run (default 1280x720).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Velmor.Desktop -c Release -v quiet -nologo >/dev/null
 game=src/Velmor.Desktop/bin/Release/net10.0/Velmor.dll
 out=docs/screenshots
 run() {
-  local name=$1 scene=$2 frames=$3 keys=${4:-}
+  local name=$1 scene=$2 length=$3 keys=${4:-}
   local data; data=$(mktemp -d)
-  local args=(--scene "$scene" --frames "$frames" --screenshot "$out/$name.png" --data-dir "$data")
+  local args=(--scene "$scene" --frames "$length" --screenshot "$out/$name.png" --data-dir "$data")
   [ -n "$keys" ] && args+=(--keys "$keys")
-  if [ -n "${DISPLAY:-}" ]; then dotnet "$game" "${args[@]}" >/dev/null 2>&1
-  else xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" "${args[@]}" >/dev/null 2>&1; fi
+  if [ -n "${DISPLAY:-}" ] && [ -z "${SCREEN:-}" ]; then dotnet "$game" "${args[@]}" >/dev/null 2>&1
+  else xvfb-run -a -s "-screen 0 ${SCREEN:-1280x720}x24" dotnet "$game" "${args[@]}" >/dev/null 2>&1; fi
   rm -rf "$data"
   echo "$out/$name.png"
 }
-run menu Main_menu 200
-run loading Main_menu 62 "Click:175:248@60"
-run reward-video Main_menu 260 "Click:175:384@150"
-run world Vel_mor_scene_ok 150 "W@100"
+run menu Main_menu 3s
+run loading Main_menu 2s+2 "Click:175:248@2s"
+run reward-video Main_menu 4.5s "Click:175:384@2.5s"
+run world Vel_mor_scene_ok 2.5s "W@1.6-1.7s"
 # Walk north to the first goblins, swing and fire two rockets.
-battle=$(python3 -c "print(','.join([f'W@{i}' for i in range(60,230)] + [f'J@{i}' for i in range(150,420,8)] + ['K@300','K@360']))")
-run battle Vel_mor_scene_ok 420 "$battle"
-run achievements Vel_mor_scene_ok 260 "T@200"
-run pause Vel_mor_scene_ok 260 "Escape@200"
-run training Vel_mor_scene_TES 200
+battle=$(python3 -c "print(','.join(['W@1-3.8s'] + [f'J@{2.5 + i * 0.135:.3f}s' for i in range(34)] + ['K@5s', 'K@6s']))")
+run battle Vel_mor_scene_ok 7s "$battle"
+run achievements Vel_mor_scene_ok 4.3s "T@3.3s"
+run pause Vel_mor_scene_ok 4.3s "Escape@3.3s"
+run training Vel_mor_scene_TES 3.3s

@@ -13,15 +13,21 @@ internal static class CommandLine
           --data-dir DIR      keep the save data in DIR (else VELMOR_DATA_DIR, else the user's data folder)
           --scene NAME        start in the scene NAME instead of the first one
           --headless          run the same frames with no window (1/60 s each)
-          --frames N          quit after N frames
+          --frames N          quit after N frames; Ts (for example 4.5s) quits after T seconds, Ts+N
+                              N frames after them (to catch the frame of a tap at T seconds)
           --screenshot FILE   save the last frame as a PNG file (needs a window)
           --windowed          start in a window (the default)
           --fullscreen        start borderless full screen (F11 or Alt+Enter toggles)
           --seed N            random seed, for reproducible runs
-          --keys LIST         tap keys or click at frames, e.g. T@120,Escape@300,Click:640:360@200
-                              (click points in pixels of a 1280x720 screen; for demos and screenshots)
+          --keys LIST         tap keys or click at frames or seconds, e.g. T@120,Escape@2.5s,Click:640:360@200
+                              (keys by name: A-Z, Digit0-Digit9, Space, Return, Escape, Left, F1...;
+                              click points in pixels of a 1280x720 screen; for demos and screenshots)
           --help              show this text
         """;
+
+    /// <summary>The closing lines of the help: the scenes --scene takes, the first one marked.</summary>
+    public static string SceneList(IReadOnlyList<string> scenes) =>
+        "Scenes for --scene:\n" + string.Join("\n", scenes.Select((s, i) => i == 0 ? $"  {s} (the default)" : $"  {s}"));
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong and the result is null.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,8 +64,16 @@ internal static class CommandLine
                     options = options with { Screenshot = Path.GetFullPath(shot) };
                     break;
                 case "--frames":
-                    if (!TakeInt(args, ref i, min: 1, out int frames, out error)) return null;
-                    options = options with { Frames = frames };
+                    if (!TakeValue(args, ref i, out var length, out error)) return null;
+                    if (TryReadSeconds(length, out double seconds, out int after))
+                        options = options with { Seconds = seconds, FramesAfterSeconds = after, Frames = null };
+                    else if (int.TryParse(length, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1)
+                        options = options with { Frames = frames, Seconds = null };
+                    else
+                    {
+                        error = $"--frames needs a whole number of at least 1, or seconds such as 4.5s (4.5s+2: two frames more), not '{length}'.";
+                        return null;
+                    }
                     break;
                 case "--seed":
                     if (!TakeInt(args, ref i, min: int.MinValue, out int seed, out error)) return null;
@@ -82,6 +96,20 @@ internal static class CommandLine
             return null;
         }
         return options;
+    }
+
+    /// <summary>"4.5s": a positive, finite number of seconds; "4.5s+2" adds frames to run after them.</summary>
+    private static bool TryReadSeconds(string text, out double seconds, out int after)
+    {
+        seconds = 0;
+        after = 0;
+        var parts = text.Split('+');
+        if (parts.Length > 2 || (parts.Length == 2 && !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out after)))
+            return false;
+        var time = parts[0];
+        return time.Length > 1 && time[^1] is 's' or 'S'
+            && double.TryParse(time[..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
+            && double.IsFinite(seconds) && seconds > 0;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

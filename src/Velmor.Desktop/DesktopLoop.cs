@@ -31,10 +31,19 @@ internal static class DesktopLoop
         // everything else starts on a thread of its own meanwhile.
         var starting = Task.Factory.StartNew(() => Start(options, content, log), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        OpenWindow(options.Fullscreen, vsync: true);
+        bool opened = OpenWindow(options.Fullscreen, vsync: true);
+        var (signals, host, started) = starting.GetAwaiter().GetResult();
+        if (!opened)
+        {
+            // The probe found a display, yet the window did not open (no OpenGL, a refused connection).
+            Console.Error.WriteLine(DisplayProbe.Missing);
+            (host.Audio as IDisposable)?.Dispose();
+            host.Dispose();
+            signals.Dispose();
+            return 1;
+        }
         // The renderer's meshes and shader need the window, not the host.
         var renderer = new FrameRenderer();
-        var (signals, host, started) = starting.GetAwaiter().GetResult();
         using var quit = signals;
         var audio = host.Audio;
         host.MakeCurrent();
@@ -45,7 +54,8 @@ internal static class DesktopLoop
             if (!started) return CommandLine.UsageError;
             var pacing = new WindowPacing();
             pacing.Apply(host.Clock, host.Settings);
-            RunFrames(host, renderer, pacing, frame => !quit.Requested && (options.Frames is not { } n || frame < n));
+            var limit = new RunLimit(options);
+            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact));
             if (options.Screenshot is { } path)
             {
                 // The state is that of the last frame; draw it once more and keep it.
@@ -75,10 +85,12 @@ internal static class DesktopLoop
         var signals = new QuitSignals();
         if (content.Prewarm is { } prewarm) _ = Task.Run(prewarm);
         var opening = Task.Run(() => RaylibAudio.Open(log));
-        var host = new GameHost(HostSetup.Options(options) with
+        GameHost? host = null;
+        host = new GameHost(HostSetup.Options(options) with
         {
             Log = log,
-            Input = KeyScript.Wrap(new RaylibInput(), options.Keys, () => new Vector2(GetScreenWidth(), GetScreenHeight())),
+            Input = KeyScript.Wrap(new RaylibInput(), options.Keys, () => new Vector2(GetScreenWidth(), GetScreenHeight()),
+                () => host?.Clock.RealTimeExact ?? 0),
             Audio = new RecordingAudio(),
             Shell = new DesktopShell(log),
         });
@@ -87,7 +99,8 @@ internal static class DesktopLoop
         return (signals, host, started);
     }
 
-    public static void OpenWindow(bool fullscreen, bool vsync)
+    /// <summary>Opens the window; false when it could not be opened.</summary>
+    public static bool OpenWindow(bool fullscreen, bool vsync)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Keep running while minimised: the game goes on, only drawing stops.
@@ -95,10 +108,12 @@ internal static class DesktopLoop
         if (vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(Width, Height, Title);
+        if (!IsWindowReady()) return false;
         SetWindowMinSize(320, 180);
         // Escape belongs to the game (menus), not to raylib's close shortcut.
         SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleBorderlessWindowed();
+        return true;
     }
 
     /// <summary>Frames until the window closes, the game quits or <paramref name="more"/> (given the frame's number) says no.</summary>

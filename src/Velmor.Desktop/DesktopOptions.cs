@@ -11,6 +11,12 @@ internal sealed record DesktopOptions
     /// <summary>Frames to run before quitting; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Real seconds to run before quitting (the frame that reaches them is the last); null has no limit.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Frames to run on after <see cref="Seconds"/> have passed ("2s+2"), to catch what a tap at that time does.</summary>
+    public int FramesAfterSeconds { get; init; }
+
     /// <summary>Full path of the PNG that receives the last frame.</summary>
     public string? Screenshot { get; init; }
     public bool Fullscreen { get; init; }

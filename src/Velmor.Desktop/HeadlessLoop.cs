@@ -1,3 +1,4 @@
+using Velmor.Desktop.Input;
 using Velmor.Platform;
 
 namespace Velmor.Desktop;
@@ -10,20 +11,30 @@ internal static class HeadlessLoop
         using var signals = new QuitSignals();
         using var host = new HeadlessHost(HostSetup.Options(options));
         if (!HostSetup.Start(host, content, options)) return CommandLine.UsageError;
-        for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
+        var timeline = options.Keys is { } taps ? new TapTimeline(taps) : null;
+        var limit = new RunLimit(options);
+        for (int frame = 0; !limit.Reached(frame, host.Clock.RealTimeExact); frame++)
         {
             if (host.QuitRequested || signals.Requested) break;
-            if (options.Keys is { } taps)
-                foreach (var tap in taps)
-                {
-                    if (tap.Click is { } point && tap.Frame == frame + 2) host.Keys.MovePointer(point * UiRect.UiScale(host.WindowSize));
-                    if (tap.Frame != frame + 1) continue;
-                    if (tap.Click is not null) host.Keys.Click();
-                    else host.Keys.Tap(tap.Key);
-                }
+            // Scripted input shows in the next poll, so the steps of the coming frame are set up before it.
+            if (timeline is not null)
+                foreach (var step in timeline.Advance(frame + 1, host.Clock.RealTimeExact))
+                    Apply(host, step);
             host.Frame(HeadlessHost.DefaultFrame);
         }
         host.Shutdown();
         return 0;
+    }
+
+    private static void Apply(HeadlessHost host, TapStep step)
+    {
+        if (step.Tap.Click is { } point)
+        {
+            host.Keys.MovePointer(point * UiRect.UiScale(host.WindowSize));
+            if (step.Phase == TapPhase.Press) host.Keys.Click();
+        }
+        else if (step.Phase == TapPhase.Press && step.Tap.Until is not null) host.Keys.Hold(step.Tap.Key);
+        else if (step.Phase == TapPhase.Press) host.Keys.Tap(step.Tap.Key);
+        else if (step.Phase == TapPhase.Release) host.Keys.Release(step.Tap.Key);
     }
 }

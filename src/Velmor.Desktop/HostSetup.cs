@@ -14,6 +14,21 @@ internal static class HostSetup
         BackgroundWrites = true,
     };
 
+    /// <summary>Scenes for checking the engine, not for playing: they can be started but are not offered.</summary>
+    public static readonly IReadOnlyList<string> InternalScenes = [RenderCheckScene.SceneName];
+
+    /// <summary>The scenes a player can start in, the first one first, as the content installs them.</summary>
+    public static IReadOnlyList<string> PlayerScenes(SceneContent content)
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        Install(host, content);
+        return PlayerScenes(host, content);
+    }
+
+    private static List<string> PlayerScenes(GameHost host, SceneContent content) =>
+        host.Scenes.Catalogue.Select(d => d.Name).Where(n => !InternalScenes.Contains(n))
+            .OrderBy(n => n == content.FirstScene ? 0 : 1).ToList();
+
     /// <summary>The content's scenes and resources, and the renderer's orientation check scene.</summary>
     public static void Install(GameHost host, SceneContent content)
     {
@@ -28,7 +43,7 @@ internal static class HostSetup
         string scene = options.Scene ?? content.FirstScene;
         if (host.Scenes.IndexOf(scene) < 0)
         {
-            var known = string.Join(", ", host.Scenes.Catalogue.Select(d => d.Name));
+            var known = string.Join(", ", PlayerScenes(host, content));
             Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {known}.");
             return false;
         }

@@ -17,9 +17,16 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.SceneList(HostSetup.PlayerScenes(Content)));
             return 0;
         }
         if (options.Headless) return HeadlessLoop.Run(options, Content);
+        // Before raylib is touched: without a display it fails deep inside its window code.
+        if (!DisplayProbe.Available())
+        {
+            Console.Error.WriteLine(DisplayProbe.Missing);
+            return 1;
+        }
         return DesktopLoop.Run(options, Content);
     }
 }

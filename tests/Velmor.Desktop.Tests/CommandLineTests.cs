@@ -1,3 +1,4 @@
+using Velmor.Desktop.Diagnostics;
 using Velmor.Platform;
 
 namespace Velmor.Desktop.Tests;
@@ -17,6 +18,15 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--keys", "Nope@3" }, "'Nope@3'")]
     [InlineData(new[] { "--keys", "T120" }, "'T120'")]
     [InlineData(new[] { "--keys", "Click:1@5" }, "'Click:1@5'")]
+    [InlineData(new[] { "--keys", "T@-1s" }, "'T@-1s' is not KEY@FRAME")]
+    [InlineData(new[] { "--keys", "T@1.5" }, "'T@1.5' is not KEY@FRAME")]
+    [InlineData(new[] { "--keys", "T@s" }, "'T@s'")]
+    [InlineData(new[] { "--keys", "W@3-1s" }, "'W@3-1s'")]
+    [InlineData(new[] { "--keys", "Click:1:2@1-2s" }, "'Click:1:2@1-2s'")]
+    [InlineData(new[] { "--frames", "0s" }, "seconds such as 4.5s")]
+    [InlineData(new[] { "--frames", "-2s" }, "'-2s'")]
+    [InlineData(new[] { "--frames", "2s+" }, "'2s+'")]
+    [InlineData(new[] { "--frames", "2s+1+1" }, "'2s+1+1'")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string reason)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -32,6 +42,69 @@ public sealed class CommandLineTests
 
         Assert.Null(error);
         Assert.Equal([new(120, Key.T, null), new(300, Key.Escape, null), new(2, Key.None, new System.Numerics.Vector2(640, 360.5f))], options!.Keys!);
+    }
+
+    [Theory]
+    [InlineData("66@5", "'66' is not a key name")]
+    [InlineData("-1@5", "'-1' is not a key name")]
+    [InlineData("5@5", "'5' is not a key name")]
+    [InlineData("Count@5", "'Count' is not a key name")]
+    [InlineData("None@5", "'None' is not a key name")]
+    public void Keys_are_taken_only_by_name_and_anything_else_exits_with_code_2(string keys, string reason)
+    {
+        using var temp = new TempFolder();
+
+        var result = VelmorProcess.Run("--headless", "--frames", "10", "--keys", keys, "--data-dir", temp.Path);
+
+        Assert.Equal(CommandLine.UsageError, result.ExitCode);
+        Assert.Contains(reason, result.Errors);
+        Assert.Contains("Digit5", result.Errors);
+        Assert.DoesNotContain("   at ", result.Errors);
+    }
+
+    [Fact]
+    public void Digits_are_named_and_times_may_be_seconds()
+    {
+        var options = CommandLine.Parse(["--keys", "Digit5@3,digit0@0.5s,Click:10:20@2.25S,W@1-2.5s", "--frames", "4.5s+2"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal([new(3, Key.Digit5, null), new(0, Key.Digit0, null, 0.5), new(0, Key.None, new System.Numerics.Vector2(10, 20), 2.25),
+            new(0, Key.W, null, 1, 2.5)], options!.Keys!);
+        Assert.Equal((4.5, 2), (options.Seconds, options.FramesAfterSeconds));
+        Assert.Null(options.Frames);
+    }
+
+    [Theory]
+    [InlineData("W@0.4s", "1s", true)]
+    [InlineData("W@0.4s", "0.3s", false)]
+    [InlineData("W@0.2-0.5s", "1s", true)]
+    [InlineData("W@0.5s", "0.5s", false)]
+    [InlineData("W@0.5s", "0.5s+1", true)]
+    [InlineData("W@30", "0.6s", true)]
+    [InlineData("W@50", "0.6s", false)]
+    public void Timed_taps_and_a_run_length_in_seconds_count_the_game_s_real_time(string keys, string length, bool pressed)
+    {
+        using var temp = new TempFolder();
+
+        var result = VelmorProcess.Run("--headless", "--scene", "Vel_mor_scene_ok", "--frames", length, "--keys", keys, "--data-dir", temp.Path);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(pressed, File.ReadAllText(temp.Of(SettingsStore.FileName)).Contains("Press W"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData(":987")]
+    public void Without_a_display_the_window_run_says_so_and_exits_with_code_1(string? display)
+    {
+        using var temp = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+        var result = VelmorProcess.RunWithEnvironment(environment, "--frames", "3", "--data-dir", temp.Path);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("Velmor needs a display (X11 or Wayland); use --headless for a run without a window.", result.Errors.Trim());
     }
 
     [Fact]
@@ -98,6 +171,21 @@ public sealed class CommandLineTests
         Assert.Equal(0, result.ExitCode);
         foreach (var flag in new[] { "--data-dir DIR", "--scene NAME", "--headless", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--seed N" })
             Assert.Contains(flag, result.Output);
+    }
+
+    [Fact]
+    public void Help_and_the_unknown_scene_error_list_the_scenes_a_player_can_start_in()
+    {
+        using var temp = new TempFolder();
+
+        var help = VelmorProcess.Run("--help");
+        var wrong = VelmorProcess.Run("--headless", "--scene", "Nowhere", "--data-dir", temp.Path);
+
+        foreach (var scene in new[] { "Main_menu (the default)", "Vel_mor_scene_ok", "Vel_mor_scene_TES" })
+            Assert.Contains(scene, help.Output);
+        Assert.Contains("Vel_mor_scene_TES", wrong.Errors);
+        Assert.DoesNotContain(RenderCheckScene.SceneName, help.Output);
+        Assert.DoesNotContain(RenderCheckScene.SceneName, wrong.Errors);
     }
 
     [Fact]

@@ -14,6 +14,10 @@ internal static class VelmorProcess
 
     public static Result Run(params string[] args) => Start("dotnet", [Dll, .. args]);
 
+    /// <summary>Runs with environment variables changed; a null value removes the variable.</summary>
+    public static Result RunWithEnvironment(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Start("dotnet", [Dll, .. args], environment);
+
     /// <summary>Runs under a fresh 1280x720 virtual X display; fails plainly when xvfb-run is not installed.</summary>
     public static Result RunWithDisplay(params string[] args)
     {
@@ -29,7 +33,7 @@ internal static class VelmorProcess
         Assert.True(found, "xvfb-run is not installed: the window tests need it (apt-get install xvfb xauth, or run .ci/run).");
     }
 
-    public static Process StartProcess(string file, IEnumerable<string> args)
+    public static Process StartProcess(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -38,6 +42,9 @@ internal static class VelmorProcess
             UseShellExecute = false,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         return Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start.");
     }
 
@@ -54,9 +61,9 @@ internal static class VelmorProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    private static Result Start(string file, IEnumerable<string> args)
+    private static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        using var process = StartProcess(file, args);
+        using var process = StartProcess(file, args, environment);
         return Wait(process);
     }
 }
