@@ -12,6 +12,6 @@ public class AdsGameController : GameController
     {
         MobileServices.Current.LoadInterstitial();
         base.OnPlayerDeath(player);
-        if (!WillRespawn) StartRoutine(Interstitials.ShowAfterDelay());
+        if (!WillRespawn) StartRoutine(Interstitials.ShowAfterDelay("after the player's death"));
     }
 }

@@ -82,7 +82,7 @@ public class ScoreSystem : Behaviour
     }
 
     /// <summary>Two seconds after a level-up, one attempt at an interstitial; no retry.</summary>
-    public IEnumerator<Wait?> InterstitialAds() => Ads.Interstitials.ShowAfterDelay();
+    public IEnumerator<Wait?> InterstitialAds() => Ads.Interstitials.ShowAfterDelay("after a level-up");
 
     public void CoinSystem()
     {

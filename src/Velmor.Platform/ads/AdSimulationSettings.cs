@@ -18,11 +18,28 @@ public sealed class AdSimulationSettings
     public string RewardType { get; set; } = "coins";
     public double RewardAmount { get; set; } = 100;
 
-    /// <summary>
-    /// Real seconds without interstitials after launch and after each shown one; no interstitial is
-    /// ready until they have passed.
-    /// </summary>
-    public float InterstitialPacing { get; set; } = 30f;
+    // Interstitial caps as ad networks set them, so that ads come at natural breaks and not mid-fight.
+
+    /// <summary>Real seconds from the start of the session before the first interstitial may be ready.</summary>
+    public float InterstitialLaunchQuiet { get; set; } = 120f;
+
+    /// <summary>Real seconds from one shown interstitial before the next may be ready.</summary>
+    public float InterstitialGap { get; set; } = 180f;
+
+    /// <summary>Real seconds after a reward video was on screen before an interstitial may be ready.</summary>
+    public float InterstitialAfterVideoQuiet { get; set; } = 60f;
+
+    /// <summary>Metres round the player within which a standing enemy keeps interstitials from being ready; 0 ignores enemies.</summary>
+    public float InterstitialEnemyReach { get; set; } = 12f;
+
+    /// <summary>No caps at all: any loaded interstitial is ready (for rigs that test the requests alone).</summary>
+    public void LiftInterstitialCaps()
+    {
+        InterstitialLaunchQuiet = 0f;
+        InterstitialGap = 0f;
+        InterstitialAfterVideoQuiet = 0f;
+        InterstitialEnemyReach = 0f;
+    }
 
     /// <summary>Real seconds before a shown interstitial may be closed.</summary>
     public float InterstitialCloseDelay { get; set; } = 3f;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velmor.Platform;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class MobileServices : IHostSystem
     private double _interstitialLoadLeft;
     private bool _interstitialLoaded;
     private double? _lastInterstitialShown;
+    private double? _lastVideoSeen;
     private InterstitialShow? _interstitial;
 
     public static MobileServices Current => GameHost.RequireCurrent().Service<MobileServices>();
@@ -51,28 +54,76 @@ public sealed class MobileServices : IHostSystem
         _interstitialLoadLeft = Math.Max(0f, Simulation.LoadLatency);
     }
 
-    /// <summary>True when one is loaded, none is on screen and the pacing since launch and since the last one has passed.</summary>
+    /// <summary>
+    /// True when one is loaded, none is on screen and the caps allow one: past the session's quiet start,
+    /// the gap since the last interstitial and the quiet after a reward video, and no enemy within reach
+    /// of the player. A loaded one held back by a cap is logged with the cap.
+    /// </summary>
     public bool IsInterstitialReady()
     {
         if (!_interstitialLoaded || _interstitial is not null) return false;
-        double pacing = Math.Max(0f, Simulation.InterstitialPacing);
-        if (_now < pacing - 1e-6) return false;
-        return _lastInterstitialShown is not { } last || _now - last >= pacing - 1e-6;
+        if (HeldBackBy() is not { } cap) return true;
+        (_host ?? GameHost.Current)?.Log.Info($"Interstitial held back: {cap}.");
+        return false;
     }
 
     /// <summary>Covers the window with the loaded interstitial; only after <see cref="IsInterstitialReady"/> said yes.</summary>
-    public void ShowInterstitial()
+    /// <param name="reason">Why the game asks for it (the break it fills), for the log.</param>
+    public void ShowInterstitial(string reason = "on request")
     {
-        if (!IsInterstitialReady())
+        if (!_interstitialLoaded || _interstitial is not null || HeldBackBy() is not null)
         {
             (_host ?? GameHost.Current)?.Log.Warning("An interstitial was shown while none was ready; nothing is shown.");
             return;
         }
+        (_host ?? GameHost.Current)?.Log.Info($"Interstitial shown {reason}: {Since()}.");
         _interstitialLoaded = false;
         _lastInterstitialShown = _now;
         InterstitialShows++;
         _interstitial = new InterstitialShow();
         if (_host is not null) ShowOverlay(_host);
+    }
+
+    // The first cap that holds a loaded interstitial back, or null when none does.
+    private string? HeldBackBy()
+    {
+        const double slack = 1e-6;
+        var sim = Simulation;
+        if (_now < sim.InterstitialLaunchQuiet - slack)
+            return $"the first {sim.InterstitialLaunchQuiet:0} s of the session";
+        if (_lastInterstitialShown is { } last && _now - last < sim.InterstitialGap - slack)
+            return $"{_now - last:0} s since the last interstitial, under {sim.InterstitialGap:0} s";
+        if (_lastVideoSeen is { } video && _now - video < sim.InterstitialAfterVideoQuiet - slack)
+            return $"{_now - video:0} s since a reward video, under {sim.InterstitialAfterVideoQuiet:0} s";
+        if (sim.InterstitialEnemyReach > 0f && EnemyWithinReach(sim.InterstitialEnemyReach) is { } metres)
+            return $"an enemy {metres:0.0} m from the player, within {sim.InterstitialEnemyReach:0} m";
+        return null;
+    }
+
+    private string Since()
+    {
+        string last = _lastInterstitialShown is { } l ? $"{_now - l:0} s after the last interstitial" : "the first interstitial";
+        string video = _lastVideoSeen is { } v ? $"{_now - v:0} s after a reward video" : "no reward video yet";
+        string enemies = Simulation.InterstitialEnemyReach > 0f ? $"no enemy within {Simulation.InterstitialEnemyReach:0} m" : "enemies not checked";
+        return $"{_now:0} s into the session, {last}, {video}, {enemies}";
+    }
+
+    // The distance of the nearest standing enemy within reach of the living player, or null.
+    private float? EnemyWithinReach(float reach)
+    {
+        var scene = (_host ?? GameHost.Current)?.Scenes.Active;
+        if (scene?.FindWithTag(PlayerController.PlayerTag) is not { } player) return null;
+        var at = player.Transform.Position;
+        float? nearest = null;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || o.GetComponent<AiController>() is not { Enabled: true, IsDead: false }) continue;
+            float d = Vector3.Distance(o.Transform.Position, at);
+            if (d <= reach && (nearest is null || d < nearest)) nearest = d;
+        }
+        return nearest;
     }
 
     /// <summary>Closes the shown interstitial, as its Close button does, once the close delay has passed.</summary>
@@ -105,6 +156,7 @@ public sealed class MobileServices : IHostSystem
     {
         _host = host;
         _now = host.Clock.RealTimeExact;
+        if (host.TryService<AdNetwork>(out var network) && network is { IsShowingVideo: true }) _lastVideoSeen = _now;
         AdvanceInterstitialLoad(host, realSeconds);
         if (_interstitial is not null) AdvanceInterstitial(host, realSeconds);
         AdvanceToasts(host, realSeconds);

@@ -20,6 +20,7 @@ public sealed class InputState
     private bool _cursorVisible = true;
     private CursorLockMode _cursorLock = CursorLockMode.None;
     private bool _cursorDirty = true;
+    private bool _appliedCaptured;
 
     internal InputState(IInputSource source)
     {
@@ -29,6 +30,7 @@ public sealed class InputState
         MapButton(InputActions.Cancel, [Key.Escape], [GamepadButton.B]);
         MapButton("Fire1", [Key.J], [GamepadButton.X]);
         MapButton("Fire2", [Key.K], [GamepadButton.RightBumper]);
+        MapButton("Finisher", [Key.L], [GamepadButton.LeftBumper]);
         MapButton("Jump", [Key.Space], []);
         Bind(InputActions.MoveForward, new InputBinding(Key.W, Key.Up), held: true);
         Bind(InputActions.MoveBack, new InputBinding(Key.S, Key.Down), held: true);
@@ -195,11 +197,18 @@ public sealed class InputState
                 if (Pressed(b)) b.Latched = !b.Latched;
     }
 
+    /// <summary>
+    /// Hands the cursor to the input source. While an overlay takes the input the cursor is free for its
+    /// buttons, whatever the scene asked for; the scene's choice comes back when the overlay goes.
+    /// </summary>
     internal void ApplyCursor()
     {
-        if (!_cursorDirty) return;
+        bool captured = Captured;
+        if (!_cursorDirty && captured == _appliedCaptured) return;
         _cursorDirty = false;
-        Source.ApplyCursor(_cursorVisible, _cursorLock);
+        _appliedCaptured = captured;
+        if (captured) Source.ApplyCursor(true, CursorLockMode.None);
+        else Source.ApplyCursor(_cursorVisible, _cursorLock);
     }
 
     private bool Pressed(VirtualButton button)

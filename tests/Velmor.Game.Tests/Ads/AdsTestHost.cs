@@ -15,10 +15,10 @@ internal static class AdsTestHost
         {
             LoadLatency = LoadLatency,
             VideoLength = VideoLength,
-            InterstitialPacing = 0f,
             InterstitialCloseDelay = 0.1f,
             ToastDuration = 0.1f,
         };
+        fast.LiftInterstitialCaps();
         host.Service<AdNetwork>().Simulation = fast;
         host.Service<MobileServices>().Simulation = fast;
         return host;

@@ -183,7 +183,8 @@ public sealed class LevelUpTests
     private static MobileServices Interstitials(HeadlessHost host, float fillRate)
     {
         var services = host.Service<MobileServices>();
-        services.Simulation = new AdSimulationSettings { LoadLatency = 0.5f, FillRate = fillRate, InterstitialPacing = 0f };
+        services.Simulation = new AdSimulationSettings { LoadLatency = 0.5f, FillRate = fillRate };
+        services.Simulation.LiftInterstitialCaps();
         return services;
     }
 

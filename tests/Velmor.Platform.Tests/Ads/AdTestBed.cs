@@ -19,7 +19,7 @@ public sealed class AdTestBed : IDisposable
         Host.Scenes.Register(new DelegateScene("S", () => Counter = new SceneObject("Counter").AddComponent<FrameCounter>()));
         Host.Start("S");
         Network.Simulation.LoadLatency = 1f;
-        Services.Simulation.InterstitialPacing = 0f;
+        Services.Simulation.LiftInterstitialCaps();
     }
 
     public HeadlessHost Host { get; }

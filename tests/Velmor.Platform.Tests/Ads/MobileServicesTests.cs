@@ -88,31 +88,89 @@ public sealed class MobileServicesTests
     }
 
     [Fact]
-    public void Interstitials_are_paced_from_launch_and_from_the_previous_one()
+    public void Interstitials_wait_two_minutes_into_the_session_and_three_between_two()
     {
         using var bed = new AdTestBed();
-        bed.Services.Simulation.InterstitialPacing = 30f;
+        bed.Services.Simulation.InterstitialLaunchQuiet = 120f;
+        bed.Services.Simulation.InterstitialGap = 180f;
         bed.Services.LoadInterstitial();
-        bed.Run(29f);
+        bed.Run(119f);
         Assert.False(bed.Services.IsInterstitialReady());
+        Assert.Equal(1, bed.Host.Log.Count(LogLevel.Information, "held back: the first 120 s of the session"));
         bed.Services.ShowInterstitial();
         Assert.Equal(0, bed.Services.InterstitialShows);
         Assert.Equal(1, bed.Host.Log.Count(LogLevel.Warning, "interstitial"));
 
         bed.Run(1.1f);
         Assert.True(bed.Services.IsInterstitialReady());
-        bed.Services.ShowInterstitial();
+        bed.Services.ShowInterstitial("after a level-up");
+        Assert.Equal(1, bed.Host.Log.Count(LogLevel.Information, "Interstitial shown after a level-up: 120 s into the session, the first interstitial"));
         bed.Run(3.1f);
         bed.Host.Keys.Tap(Key.Escape);
         bed.Run(0.1f);
         Assert.False(bed.Services.IsShowingInterstitial);
 
         bed.Services.LoadInterstitial();
-        bed.Run(20f);
+        bed.Run(175.8f);
         Assert.False(bed.Services.IsInterstitialReady());
-        bed.Run(7f);
+        Assert.Equal(1, bed.Host.Log.Count(LogLevel.Information, "since the last interstitial, under 180 s"));
+        bed.Run(1.1f);
         Assert.True(bed.Services.IsInterstitialReady());
+        bed.Services.ShowInterstitial("after the player's death");
+        Assert.Equal(2, bed.Services.InterstitialShows);
+        Assert.Equal(1, bed.Host.Log.Count(LogLevel.Information, "shown after the player's death: 300 s into the session, 180 s after the last interstitial, no reward video yet, enemies not checked"));
         Assert.Equal(2, bed.Services.InterstitialLoadRequests);
+    }
+
+    [Fact]
+    public void No_interstitial_is_ready_within_a_minute_of_a_reward_video()
+    {
+        using var bed = new AdTestBed();
+        bed.Services.Simulation.InterstitialAfterVideoQuiet = 60f;
+        bed.LoadVideo();
+        bed.Video.Show();
+        bed.Run(bed.Network.Simulation.VideoLength + 0.5f);
+        bed.Network.CloseAd();
+        bed.Run(0.1f);
+        Assert.False(bed.Network.IsShowingVideo);
+
+        bed.Services.LoadInterstitial();
+        bed.Run(58f);
+        Assert.False(bed.Services.IsInterstitialReady());
+        Assert.Equal(1, bed.Host.Log.Count(LogLevel.Information, "since a reward video, under 60 s"));
+        bed.Run(2.2f);
+        Assert.True(bed.Services.IsInterstitialReady());
+    }
+
+    [Theory]
+    [InlineData(3f, false)]
+    [InlineData(11.5f, false)]
+    [InlineData(12.5f, true)]
+    [InlineData(40f, true)]
+    public void A_standing_enemy_within_reach_of_the_player_holds_interstitials_back(float distance, bool ready)
+    {
+        using var bed = new AdTestBed();
+        bed.Services.Simulation.InterstitialEnemyReach = 12f;
+        SceneObject player = null!;
+        AiController enemy = null!;
+        bed.Host.Scenes.Register(new DelegateScene("Field", () =>
+        {
+            player = new SceneObject("Player") { Tag = PlayerController.PlayerTag };
+            player.AddComponent<PlayerController>();
+            enemy = new SceneObject("Enemy").AddComponent(new AiController { passive = true });
+            enemy.Transform.Position = new System.Numerics.Vector3(distance, 0, 0);
+        }));
+        bed.Host.Scenes.Load("Field");
+        bed.Frame();
+        bed.Services.LoadInterstitial();
+        bed.Run(1.1f);
+        Assert.Equal(ready, bed.Services.IsInterstitialReady());
+        Assert.Equal(ready ? 0 : 1, bed.Host.Log.Count(LogLevel.Information, "within 12 m"));
+
+        // A fallen enemy no longer counts.
+        enemy.TakeDamage(enemy.maxHealth);
+        bed.Frame();
+        Assert.True(bed.Services.IsInterstitialReady());
     }
 
     [Fact]

@@ -14,10 +14,16 @@ public static class AchievementCatalogue
     public const string IntoTheRuins = "Into the Ruins", OldShrine = "Old Shrine", Watchtower = "Watchtower", Pathfinder = "Pathfinder";
     public const string Rocketeer = "Rocketeer", Champion = "Champion", Survivor = "Survivor";
     public const string FirstSteps = "First Steps", Seasoned = "Seasoned";
-    public const string CoinFinder = "Coin Finder";
+    public const string CoinFinder = "Coin Finder", OrbCollector = "Orb Collector";
+    public const string FinishingMove = "Finishing Move";
+    public const string MonsterHunter = "Monster Hunter", OgreHunter = "Ogre Hunter";
+    public const string Curious = "Curious", TakeABreather = "Take a Breather";
 
     /// <summary>Kills needed for each kill-count achievement (held on the player's EarnAchievement).</summary>
     public const int WaveBreakerKills = 5, SlayerKills = 15;
+
+    /// <summary>Targets of the other counted titles, each counted in the scene by its own tally.</summary>
+    public const int OrbCollectorOrbs = 5, MonsterHunterKills = 25, OgreHunterChampions = 3;
 
     public static List<AchievementInfo> Rows() =>
     [
@@ -39,10 +45,18 @@ public static class AchievementCatalogue
         Row(Pathfinder, "Visit every landmark.", Categories.Exploration, Pointz._45, GameArt.TrophyIcon, IntoTheRuins, OldShrine, Watchtower),
 
         Row(Rocketeer, "Fire a rocket.", Categories.Skills, Pointz._10, GameArt.BoltIcon),
+        Row(FinishingMove, "Strike with the Finisher (L).", Categories.Skills, Pointz._10, GameArt.SwordIcon),
         Row(Champion, "Defeat the ogre champion.", Categories.Quests, Pointz._35, GameArt.SkullIcon),
         Row(FirstSteps, "Reach level 2.", Categories.Quests, Pointz._10, GameArt.StarIcon),
         Row(Seasoned, "Reach level 5.", Categories.Quests, Pointz._40, GameArt.StarIcon),
         Row(CoinFinder, "Pick up a dropped coin.", Categories.Collections, Pointz._5, GameArt.CoinIcon),
+        Row(OrbCollector, $"Gather {OrbCollectorOrbs} experience orbs.", Categories.Collections, Pointz._15, GameArt.StarIcon),
+
+        Row(MonsterHunter, $"Defeat {MonsterHunterKills} enemies.", Categories.Professions, Pointz._55, GameArt.SwordIcon),
+        Row(OgreHunter, $"Defeat {OgreHunterChampions} ogre champions.", Categories.Professions, Pointz._55, GameArt.SkullIcon),
+
+        Row(Curious, "Open the achievement menu.", Categories.Other, Pointz._5, GameArt.TrophyIcon),
+        Row(TakeABreather, "Pause the game.", Categories.Other, Pointz._5, GameArt.ShieldIcon),
     ];
 
     private static AchievementInfo Row(string title, string description, Categories category, Pointz points, Velmor.Platform.Sprite icon, params string[] dependencies) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmor.Game.Achievements;
 using Velmor.Game.Content.Art;
+using Velmor.Game.Content.Hud;
 using Velmor.Game.Content.Sound;
 using Velmor.Game.Content.UiParts;
 using Velmor.Game.Progression;
@@ -19,14 +20,22 @@ public static class AchievementMenuBuilder
 {
     public const string ListTag = "AchievementList";
 
+    /// <summary>The notice column: its notices' size, its top (under the minimap), the gap between two and the right margin.</summary>
+    public static readonly Vector2 NoticeSize = new(320, 52);
+    public const float NoticeTop = 206f, NoticeSpacing = 4f, NoticeRight = 16f;
+
     /// <summary>The manager, wired to the points label, the HUD objects it flips and the progression behaviour.</summary>
     public static AchievementManager Build(TextLabel pointsLabel, SceneObject? radar, SceneObject? panelBackground, ScoreSystem? score)
     {
         var earn = UiKit.Canvas(AchievementManager.NoticeParent, sortOrder: 50);
-        // The notices are placed straight under "EarnCanvas", so it stacks them itself, below the HUD's top row.
-        earn.AddComponent(new VerticalLayout { Spacing = 6, Padding = 70 });
+        // The notices are placed straight under "EarnCanvas", so it stacks them itself: a compact column at
+        // the right edge under the minimap, clear of the hero, the level-up image and the skill bar.
+        earn.AddComponent(new VerticalLayout { Spacing = NoticeSpacing, Padding = NoticeTop });
 
-        var menuCanvas = UiKit.Canvas("AchievementMenuCanvas", sortOrder: 40);
+        // Above the notices, so one frozen by the menu's stopped clock stays under the window.
+        var menuCanvas = UiKit.Canvas("AchievementMenuCanvas", sortOrder: 55);
+        // The catalogue closes its window at its first frame; until then nothing of it is drawn.
+        menuCanvas.AddComponent(new RevealAfterFirstFrame { group = menuCanvas.AddComponent<AlphaGroup>() });
         var menu = UiKit.Panel(menuCanvas, "AchievementMenu", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(1000, 600), GameArt.WindowBackground).SceneObject;
         UiKit.Text(menu, "Heading", "Achievements", UiKit.Top, UiKit.Top, new Vector2(0, 14), new Vector2(600, 44), 34, colour: UiKit.Gold);
         UiKit.Text(menu, "Hint", "Press T to close", UiKit.Bottom, UiKit.Bottom, new Vector2(0, -10), new Vector2(400, 26), 18, colour: UiKit.Muted);
@@ -44,8 +53,8 @@ public static class AchievementMenuBuilder
             VisualAchievementBackground = GameArt.NoticeBackground,
             WindowBackground = GameArt.WindowBackground,
             textPoints = pointsLabel,
-            visualAchievment = Template("AchievementNotice", new Vector2(480, 84), notice: true),
-            achievementPrefab = Template("AchievementEntry", new Vector2(910, 76), notice: false),
+            visualAchievment = NoticeTemplate(),
+            achievementPrefab = EntryTemplate(new Vector2(910, 76)),
             radar = radar,
             imagePanelBg = panelBackground,
             scoreSystem = score,
@@ -74,14 +83,15 @@ public static class AchievementMenuBuilder
         managerObject.AddComponent<SoundSource>();
         managerObject.AddComponent(manager);
         managerObject.AddComponent(new EarnedRestore { manager = manager });
+        managerObject.AddComponent(new MenuOpenedAward { manager = manager });
         return manager;
     }
 
-    private static SceneObject Template(string name, Vector2 size, bool notice)
+    private static SceneObject EntryTemplate(Vector2 size)
     {
-        var root = SceneObject.CreateTemplate(name);
+        var root = SceneObject.CreateTemplate("AchievementEntry");
         root.AddComponent<UiRect>().Place(UiKit.Top, UiKit.Top, Vector2.Zero, size);
-        root.AddComponent<ImageWidget>().Sprite = notice ? GameArt.NoticeBackground : GameArt.EntryLocked;
+        root.AddComponent<ImageWidget>().Sprite = GameArt.EntryLocked;
         Child(root, "Title", new Vector2(84, 8), new Vector2(size.X - 190, 30), 24, TextAlign.MiddleLeft, UiKit.Gold);
         Child(root, "Description", new Vector2(84, 40), new Vector2(size.X - 190, 28), 18, TextAlign.MiddleLeft, UiKit.Ink);
         Child(root, "Points", new Vector2(size.X - 100, 8), new Vector2(88, size.Y - 16), 28, TextAlign.MiddleRight, UiKit.Gold);
@@ -89,12 +99,27 @@ public static class AchievementMenuBuilder
         icon.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(12, (size.Y - 60) / 2), new Vector2(60, 60));
         var iconImage = icon.AddComponent<ImageWidget>();
         iconImage.RaycastTarget = false;
-        iconImage.Enabled = notice;
-        if (notice)
-        {
-            root.AddComponent<SoundSource>();
-            root.AddComponent<AlphaGroup>();
-        }
+        iconImage.Enabled = false;
+        // After the four children the catalogue fills: the count towards a locked counted title.
+        Child(root, AchievementProgress.ProgressChild, new Vector2(size.X - 290, 40), new Vector2(180, 28), 18, TextAlign.MiddleRight, UiKit.Muted);
+        return root;
+    }
+
+    // The notice: the entry's four children in the same order, laid out small for the column.
+    private static SceneObject NoticeTemplate()
+    {
+        var size = NoticeSize;
+        var root = SceneObject.CreateTemplate("AchievementNotice");
+        root.AddComponent<UiRect>().Place(UiKit.TopRight, UiKit.TopRight, new Vector2(-NoticeRight, 0), size);
+        root.AddComponent<ImageWidget>().Sprite = GameArt.NoticeBackground;
+        Child(root, "Title", new Vector2(50, 4), new Vector2(size.X - 104, 24), 18, TextAlign.MiddleLeft, UiKit.Gold);
+        Child(root, "Description", new Vector2(50, 27), new Vector2(size.X - 104, 21), 13, TextAlign.MiddleLeft, UiKit.Ink);
+        Child(root, "Points", new Vector2(size.X - 52, 4), new Vector2(44, size.Y - 8), 20, TextAlign.MiddleRight, UiKit.Gold);
+        var icon = new SceneObject("Icon", root);
+        icon.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(8, (size.Y - 36) / 2), new Vector2(36, 36));
+        icon.AddComponent<ImageWidget>().RaycastTarget = false;
+        root.AddComponent<SoundSource>();
+        root.AddComponent<AlphaGroup>();
         return root;
     }
 

@@ -15,6 +15,9 @@ public sealed class RespawningPickup : Behaviour
     public float bobHeight = 0.2f;
     public float bobSpeed = 2.2f;
 
+    /// <summary>Invoked each time the player takes it.</summary>
+    public EventHook OnTaken = new();
+
     private readonly List<MeshRenderer> _meshes = new();
     private Collider? _trigger;
     private Vector3 _home;
@@ -48,6 +51,7 @@ public sealed class RespawningPickup : Behaviour
         if (pickupSound is not null) Host.Audio.Play(pickupSound, volume);
         _backAt = Clock.Time + respawnSeconds;
         SetTaken(true);
+        OnTaken.Invoke();
     }
 
     private void SetTaken(bool taken)

@@ -1,4 +1,5 @@
 using Velmor.Game.Achievements;
+using Velmor.Game.Content.Achievements;
 using Velmor.Platform;
 
 namespace Velmor.Game.Content.Hud;
@@ -36,6 +37,7 @@ public class PauseMenu : Behaviour
         if (_paused || MenuOpen()) return;
         _paused = true;
         panel?.SetActive(true);
+        Manager()?.EarnAchievment(AchievementCatalogue.TakeABreather);
         Clock.TimeScale = 0f;
         Input.CursorVisible = true;
         Input.CursorLock = CursorLockMode.None;

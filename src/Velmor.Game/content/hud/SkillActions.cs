@@ -1,3 +1,5 @@
+using Velmor.Game.Achievements;
+using Velmor.Game.Content.Achievements;
 using Velmor.Game.SceneFlow;
 using Velmor.Platform;
 
@@ -28,7 +30,9 @@ public class SkillActions : PlayerHudBehaviour
         controller.damage = normal * finisherFactor;
         try
         {
-            return controller.Attack();
+            int result = controller.Attack();
+            if (result >= 0) AchievementManager.Instance?.EarnAchievment(AchievementCatalogue.FinishingMove);
+            return result;
         }
         finally
         {

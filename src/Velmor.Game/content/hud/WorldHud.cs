@@ -22,10 +22,13 @@ public static class WorldHud
     /// <summary>Settings key noting that the controls hint has been shown once.</summary>
     public const string SeenControlsHintKey = "SeenControlsHint";
 
-    public const string ControlsHint = "WASD move · J / left click attack · K rocket · T achievements · Esc pause";
+    public const string ControlsHint = "WASD move · J / left click attack · K rocket · L finisher · T achievements · Esc pause";
     public const string ShrineRoadText = "New area unlocked: the Shrine road";
     public const string CrestText = "Reward unlocked: the Veteran's crest";
     public const string ReadySoonText = "Ready soon...";
+
+    /// <summary>The virtual input button (L, the pad's left bumper) that presses the Finisher.</summary>
+    public const string FinisherButton = "Finisher";
 
     /// <summary>Game seconds the controls hint stays up on the first play.</summary>
     public const float ControlsHintSeconds = 8f;
@@ -73,8 +76,11 @@ public static class WorldHud
         yield return 0.85f;
 
         var diagnostics = new SceneObject("Diagnostics");
-        diagnostics.AddComponent<ShowFps>();
+        var fps = diagnostics.AddComponent<ShowFps>();
         diagnostics.AddComponent<TargetFPS>();
+        diagnostics.AddComponent(new FpsToggle { readout = fps });
+        // On an object of its own made last, so that it runs after both menus in every frame.
+        new SceneObject("MenuCursor").AddComponent(new MenuCursor { achievements = manager, pause = pause });
         yield return 1f;
     }
 
@@ -151,16 +157,16 @@ public static class WorldHud
         return disc;
     }
 
-    /// <summary>Right side, under the radar: the rewards the level gates open; hidden until then.</summary>
+    /// <summary>Top right, left of the radar: the rewards the level gates open; hidden until then. The achievement notices have the column under the radar.</summary>
     private static void Gates(SceneObject canvas, out SceneObject shrineRoad, out SceneObject crest)
     {
-        shrineRoad = Notice(canvas, "ShrineRoadUnlocked", ShrineRoadText, GameArt.CompassIcon, 206);
-        crest = Notice(canvas, "CrestUnlocked", CrestText, GameArt.ShieldIcon, 266);
+        shrineRoad = Notice(canvas, "ShrineRoadUnlocked", ShrineRoadText, GameArt.CompassIcon, 16);
+        crest = Notice(canvas, "CrestUnlocked", CrestText, GameArt.ShieldIcon, 76);
     }
 
     private static SceneObject Notice(SceneObject canvas, string name, string text, Sprite icon, float y)
     {
-        var panel = UiKit.Panel(canvas, name, UiKit.TopRight, UiKit.TopRight, new Vector2(-16, y), new Vector2(330, 52), GameArt.NoticeBackground).SceneObject;
+        var panel = UiKit.Panel(canvas, name, UiKit.TopRight, UiKit.TopRight, new Vector2(-206, y), new Vector2(330, 52), GameArt.NoticeBackground).SceneObject;
         panel.GetComponent<ImageWidget>()!.RaycastTarget = false;
         UiKit.Image(panel, "Icon", UiKit.Left, UiKit.Left, new Vector2(10, 0), new Vector2(34, 34), icon);
         UiKit.Text(panel, "Text", text, UiKit.TopLeft, UiKit.TopLeft, new Vector2(52, 6), new Vector2(268, 40), 18, TextAlign.MiddleLeft);
@@ -212,6 +218,7 @@ public static class WorldHud
         var finisher = Slot(bar, "FinisherSlot", new LoaderButtonKimewaza(), "Finisher", Vector2.Zero);
         finisher.Main.OnClick.Bind(actions, static a => a.Finisher());
         finisher.Crit.OnClick.Bind(actions, static a => a.Finisher());
+        bar.AddComponent(new ButtonKey { inputButton = FinisherButton, button = finisher.Main });
 
         // The volley indicator is shown while its behaviour is enabled: while the attack is ready.
         var indicator = UiKit.Box(bar, "VolleyReady", UiKit.TopRight, UiKit.TopRight, new Vector2(0, 0), new Vector2(240, 40));

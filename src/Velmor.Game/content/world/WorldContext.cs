@@ -14,4 +14,7 @@ public sealed class WorldContext
     public ScoreSystem? Score;
     public AchievementManager? Achievements;
     public SceneObject? Player;
+
+    /// <summary>The scene's tallies of counted titles, besides the kill tally.</summary>
+    public readonly List<Content.Behaviours.CountedAward> Counters = new();
 }

@@ -24,7 +24,7 @@ internal static class WorldEnemies
     private static readonly Rgba OgreSkin = new(196, 62, 48);
     private static readonly Rgba Horn = new(236, 226, 196);
 
-    public sealed record Shared(List<SceneObject?> Coins, KillTally Tally, InterstitialTampil Ads);
+    public sealed record Shared(List<SceneObject?> Coins, KillTally Tally, InterstitialTampil Ads, CountedAward Hunter, CountedAward OgreHunter);
 
     public static SceneObject Goblin(Shared shared)
     {
@@ -46,8 +46,14 @@ internal static class WorldEnemies
 
         var ai = new AiController
         {
-            maxHealth = 3f, currentHealth = 3f, speed = 2.8f, sightRadius = 60f, attackRange = 1.5f,
-            attackCooldown = 1.3f, attackDamage = 1f, removeDelay = 2.5f,
+            maxHealth = 3f,
+            currentHealth = 3f,
+            speed = 2.8f,
+            sightRadius = 60f,
+            attackRange = 1.5f,
+            attackCooldown = 1.3f,
+            attackDamage = 1f,
+            removeDelay = 2.5f,
         };
         Equip(goblin, body, ai, new CapsuleCollider { Radius = 0.42f, Height = 1.6f, Center = new Vector3(0, 0.8f, 0) }, shared, barHeight: 1.95f, barWidth: 0.9f);
         Award(goblin, AchievementCatalogue.FirstBlood, single: true);
@@ -80,8 +86,14 @@ internal static class WorldEnemies
 
         var ai = new AiController
         {
-            maxHealth = 14f, currentHealth = 14f, speed = 2.1f, sightRadius = 60f, attackRange = 2.4f,
-            attackCooldown = 1.8f, attackDamage = 3f, removeDelay = 4f,
+            maxHealth = 14f,
+            currentHealth = 14f,
+            speed = 2.1f,
+            sightRadius = 60f,
+            attackRange = 2.4f,
+            attackCooldown = 1.8f,
+            attackDamage = 3f,
+            removeDelay = 4f,
         };
         Equip(ogre, body, ai, new CapsuleCollider { Radius = 0.85f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }, shared, barHeight: 3.35f, barWidth: 1.8f);
         Award(ogre, AchievementCatalogue.Champion, single: true);
@@ -91,6 +103,7 @@ internal static class WorldEnemies
         var voice = ogre.GetComponent<SoundSource>()!;
         ogre.AddComponent<MyListener>().Trigger.Bind(voice, static v => v.PlayOneShot(GameSounds.Horn, 0.9f));
         ai.OnDeath.Bind(shared.Ads, static a => a.InterstitialTayang());
+        ai.OnDeath.Bind(shared.OgreHunter, static c => c.Count());
         return ogre;
     }
 
@@ -112,6 +125,7 @@ internal static class WorldEnemies
         ai.OnDeath.Bind(drop, static d => d.TampilkanCoin());
         ai.OnDeath.Bind(voice, static v => v.PlayOneShot(GameSounds.EnemyDeath));
         ai.OnDeath.Bind(shared.Tally, static t => t.Count());
+        ai.OnDeath.Bind(shared.Hunter, static c => c.Count());
 
         var bar = new SceneObject("HealthBar", enemy);
         bar.Transform.LocalPosition = new Vector3(0, barHeight, 0);

@@ -28,7 +28,7 @@ internal static class WorldPickups
         return coin;
     }
 
-    public static void ExperienceOrbs()
+    public static void ExperienceOrbs(CountedAward collector)
     {
         var orbs = new SceneObject("ExperienceOrbs");
         foreach (var at in WorldLayout.ExperienceOrbs)
@@ -37,7 +37,8 @@ internal static class WorldPickups
             orb.Transform.LocalPosition = at;
             orb.AddComponent(new SphereCollider { Radius = 0.6f, IsTrigger = true });
             orb.AddComponent<TambahExp>();
-            orb.AddComponent(new RespawningPickup { pickupSound = GameSounds.Pickup, respawnSeconds = 20f });
+            var pickup = orb.AddComponent(new RespawningPickup { pickupSound = GameSounds.Pickup, respawnSeconds = 20f });
+            pickup.OnTaken.Bind(collector, static c => c.Count());
             Mesh(orb, "Core", MeshShape.Sphere, Vector3.Zero, new Vector3(0.55f), new Rgba(110, 230, 255), emission: 0.9f);
             var ring = Mesh(orb, "Ring", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.95f, 0.015f, 0.95f), new Rgba(200, 250, 255), Rotation.Euler(70, 0, 0), emission: 0.7f);
             ring.AddComponent(new rotate { speedX = 0, speedY = 90, speedZ = 0 });

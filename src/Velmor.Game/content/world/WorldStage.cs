@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmor.Game.Achievements;
 using Velmor.Game.Ads;
+using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Behaviours;
 using Velmor.Platform;
 
@@ -56,7 +57,12 @@ public static class WorldStage
             WorldPickups.CoinTemplate("Coin", WorldPickups.Gold),
             WorldPickups.CoinTemplate("RubyCoin", WorldPickups.Ruby),
         };
-        var shared = new WorldEnemies.Shared(coins, tally, ads);
+        var hunter = systems.AddComponent(new CountedAward { achievementTitle = AchievementCatalogue.MonsterHunter, target = AchievementCatalogue.MonsterHunterKills, noun = "enemies" });
+        var ogreHunter = systems.AddComponent(new CountedAward { achievementTitle = AchievementCatalogue.OgreHunter, target = AchievementCatalogue.OgreHunterChampions, noun = "champions" });
+        var orbs = systems.AddComponent(new CountedAward { achievementTitle = AchievementCatalogue.OrbCollector, target = AchievementCatalogue.OrbCollectorOrbs, noun = "orbs" });
+        context.Counters.AddRange([hunter, ogreHunter, orbs]);
+        systems.AddComponent(new AchievementProgress { killTally = tally, counters = [.. context.Counters] });
+        var shared = new WorldEnemies.Shared(coins, tally, ads, hunter, ogreHunter);
         var goblin = WorldEnemies.Goblin(shared);
         var champion = WorldEnemies.OgreChampion(shared);
         yield return 0.85f;
@@ -68,7 +74,7 @@ public static class WorldStage
             point.Transform.Position = at;
             spawner.spawnPoints.Add(point);
         }
-        WorldPickups.ExperienceOrbs();
+        WorldPickups.ExperienceOrbs(orbs);
         yield return 1f;
     }
 }

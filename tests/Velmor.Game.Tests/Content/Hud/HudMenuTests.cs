@@ -65,8 +65,9 @@ public sealed class HudMenuTests
         Assert.False(Pause().IsPaused);
         Assert.False(HudRig.Any(host, "Pause").ActiveSelf);
         Assert.Equal(1f, host.Clock.TimeScale);
-        Assert.False(host.Input.CursorVisible);
-        Assert.Equal(CursorLockMode.Locked, host.Input.CursorLock);
+        // The cursor is the world's again: free, as it was before the pause, so the HUD's buttons work.
+        Assert.True(host.Input.CursorVisible);
+        Assert.Equal(CursorLockMode.None, host.Input.CursorLock);
         Assert.True(manager.Enabled);
         Assert.True(rig.Controller.Enabled);
 

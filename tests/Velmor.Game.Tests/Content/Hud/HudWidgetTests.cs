@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmor.Game.Content;
 using Velmor.Game.Content.Hud;
 using Velmor.Game.SceneFlow;
+using Velmor.Game.Settings;
 using Velmor.Platform;
 
 namespace Velmor.Game.Tests.Content.Hud;
@@ -192,6 +193,25 @@ public sealed class HudWidgetTests
         host.RunSeconds(0.5f);
         Assert.Equal(60, host.Clock.TargetFrameRate);
         Assert.Equal(0, host.Clock.VSyncCount);
+        // The readout is off until asked for: F3 shows it and keeps the choice, F3 again hides it.
+        Assert.DoesNotContain(host.Gui.Labels, l => l.Text?.Contains("fps", StringComparison.Ordinal) == true);
+        host.Keys.Tap(Key.F3);
+        host.RunSeconds(0.5f);
+        Assert.Contains(host.Gui.Labels, l => l.Text?.Contains("fps", StringComparison.Ordinal) == true);
+        Assert.True(GameSettings.ShowFps.ReadFlag(host.Settings));
+        host.Keys.Tap(Key.F3);
+        host.RunSeconds(0.1f);
+        Assert.DoesNotContain(host.Gui.Labels, l => l.Text?.Contains("fps", StringComparison.Ordinal) == true);
+        Assert.False(GameSettings.ShowFps.ReadFlag(host.Settings));
+    }
+
+    [Fact]
+    public void The_stored_setting_shows_the_frame_readout_from_the_start()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        GameSettings.ShowFps.WriteFlag(host.Settings, true);
+        HudRig.Started(host);
+        host.RunSeconds(0.5f);
         Assert.Contains(host.Gui.Labels, l => l.Text?.Contains("fps", StringComparison.Ordinal) == true);
     }
 }
