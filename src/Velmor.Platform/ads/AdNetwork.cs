@@ -13,7 +13,13 @@ public sealed class AdNetwork : IHostSystem
     private AdOverlay? _overlay;
     private VideoShow? _video;
 
-    public AdNetwork() => RewardVideo = new RewardBasedVideoAd(this);
+    public AdNetwork(Log log)
+    {
+        Log = log;
+        RewardVideo = new RewardBasedVideoAd(this);
+    }
+
+    internal Log Log { get; }
 
     public static AdNetwork Current => GameHost.RequireCurrent().Service<AdNetwork>();
 
@@ -54,7 +60,7 @@ public sealed class AdNetwork : IHostSystem
         _host = host;
         if (_video is not null) AdvanceVideo(host, realSeconds);
         AdvanceLoads(host, realSeconds);
-        if (_events.Count > 0) _events.Deliver(host.Log);
+        if (_events.Count > 0) _events.Deliver(Log);
     }
 
     internal void Enqueue(Action raise) => _events.Enqueue(raise);

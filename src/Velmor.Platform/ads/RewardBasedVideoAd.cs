@@ -3,7 +3,7 @@ namespace Velmor.Platform;
 /// <summary>
 /// The ad network's one shared reward-video service: load, is-loaded, show, and seven lifecycle events
 /// delivered on the main thread inside a frame. Handlers detached before an event is delivered do not
-/// receive it.
+/// receive it, and each handler runs in its own guard.
 /// </summary>
 public sealed class RewardBasedVideoAd
 {
@@ -62,11 +62,14 @@ public sealed class RewardBasedVideoAd
         Network.StartVideo();
     }
 
-    internal void RaiseLoaded() => OnAdLoaded?.Invoke(this, EventArgs.Empty);
-    internal void RaiseFailed(string message) => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message));
-    internal void RaiseOpening() => OnAdOpening?.Invoke(this, EventArgs.Empty);
-    internal void RaiseStarted() => OnAdStarted?.Invoke(this, EventArgs.Empty);
-    internal void RaiseRewarded(Reward reward) => OnAdRewarded?.Invoke(this, reward);
-    internal void RaiseClosed() => OnAdClosed?.Invoke(this, EventArgs.Empty);
-    internal void RaiseLeftApplication() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
+    internal void RaiseLoaded() => Raise(OnAdLoaded, () => OnAdLoaded, EventArgs.Empty);
+    internal void RaiseFailed(string message) => Raise(OnAdFailedToLoad, () => OnAdFailedToLoad, new AdFailedToLoadEventArgs(message));
+    internal void RaiseOpening() => Raise(OnAdOpening, () => OnAdOpening, EventArgs.Empty);
+    internal void RaiseStarted() => Raise(OnAdStarted, () => OnAdStarted, EventArgs.Empty);
+    internal void RaiseRewarded(Reward reward) => Raise(OnAdRewarded, () => OnAdRewarded, reward);
+    internal void RaiseClosed() => Raise(OnAdClosed, () => OnAdClosed, EventArgs.Empty);
+    internal void RaiseLeftApplication() => Raise(OnAdLeavingApplication, () => OnAdLeavingApplication, EventArgs.Empty);
+
+    private void Raise<T>(EventHandler<T>? handlers, Func<EventHandler<T>?> current, T args) =>
+        AdEventDelivery.Raise(handlers, current, this, args, Network.Log);
 }

@@ -32,12 +32,12 @@ public sealed class RewardedAd
             }
             else
             {
-                GameHost.Current?.Log.Info($"A reward ad did not load: {AdSimulationSettings.NoFillMessage}.");
+                Network.Log.Info($"A reward ad did not load: {AdSimulationSettings.NoFillMessage}.");
             }
         });
     }
 
     public bool IsLoaded() => _loaded;
 
-    internal void RaiseLoaded() => OnAdLoaded?.Invoke(this, EventArgs.Empty);
+    internal void RaiseLoaded() => AdEventDelivery.Raise(OnAdLoaded, () => OnAdLoaded, this, EventArgs.Empty, Network.Log);
 }

@@ -44,7 +44,7 @@ public class GameHost : IDisposable
         Resources = new Resources();
         _current = this;
         Ui = new UiSystem(this);
-        RegisterService(new AdNetwork());
+        RegisterService(new AdNetwork(Log));
         RegisterService(new MobileServices());
         WindowSize = new Vector2(UiRect.ReferenceWidth, UiRect.ReferenceHeight);
     }

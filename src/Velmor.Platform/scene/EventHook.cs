@@ -35,6 +35,21 @@ public sealed class EventHook : IRemappable
         for (int i = 0; i < _listeners.Count; i++) _listeners[i]();
     }
 
+    /// <summary>Each call in its own guard: one that throws is logged and the rest still run.</summary>
+    public void Invoke(Log log)
+    {
+        for (int i = 0; i < _bindings.Count; i++)
+        {
+            try { _bindings[i].Invoke(); }
+            catch (Exception e) { log.Error($"A bound call failed: {e}"); }
+        }
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try { _listeners[i](); }
+            catch (Exception e) { log.Error($"A listener failed: {e}"); }
+        }
+    }
+
     public object CopyRemapped(Func<object?, object?> map)
     {
         var copy = new EventHook();

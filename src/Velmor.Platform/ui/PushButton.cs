@@ -32,10 +32,14 @@ public class PushButton : Widget
         if (e.Button == PointerButton.Left) Press();
     }
 
-    /// <summary>The ordinary click handling: the click hook fires when the button is active and interactable.</summary>
+    /// <summary>
+    /// The ordinary click handling: the click hook fires when the button is active and interactable. A
+    /// handler that throws is logged and the others still run.
+    /// </summary>
     public void Press()
     {
         if (!Enabled || !Exists || !SceneObject.ActiveInHierarchy || !Interactable) return;
-        OnClick.Invoke();
+        if (SceneObject.Scene?.Host?.Log is { } log) OnClick.Invoke(log);
+        else OnClick.Invoke();
     }
 }

@@ -81,6 +81,15 @@ public sealed class UiSystem
         var pointer = input.PointerPosition;
         var top = TopButtonAt(pointer, window, overlayOnly, out var scroll);
 
+        bool held = input.GetPointer(PointerButton.Left) && !input.GetPointerDown(PointerButton.Left);
+        // The drag test comes before the exit, so a pointer that leaves a button in the very frame it
+        // passes the threshold leaves it dragging.
+        if (held && !_dragging && Vector2.Distance(pointer, _pressPosition) > DragThreshold)
+        {
+            _dragging = true;
+            if (_pressed is not null) _pressed.Dragging = true;
+        }
+
         _event.Position = pointer;
         _event.Button = PointerButton.Left;
         _event.Dragging = _dragging;
@@ -101,16 +110,8 @@ public sealed class UiSystem
             if (_pressed is not null) { _pressed.Dragging = false; _pressed.OnPointerDown(_event); }
         }
 
-        if (input.GetPointer(PointerButton.Left) && !input.GetPointerDown(PointerButton.Left))
-        {
-            if (!_dragging && Vector2.Distance(pointer, _pressPosition) > DragThreshold)
-            {
-                _dragging = true;
-                if (_pressed is not null) _pressed.Dragging = true;
-            }
-            if (_dragging && _dragScroll is not null && _dragScroll.Exists)
-                _dragScroll.ScrollBy(-input.PointerDelta / UiRect.UiScale(window), window);
-        }
+        if (held && _dragging && _dragScroll is not null && _dragScroll.Exists)
+            _dragScroll.ScrollBy(-input.PointerDelta / UiRect.UiScale(window), window);
 
         if (input.GetPointerUp(PointerButton.Left))
         {

@@ -164,6 +164,26 @@ public sealed class AdsRewardTests : IDisposable
         Assert.Equal(secondEnabled ? [1, 1] : [1, 0], _hookCalls);
     }
 
+    [Theory]
+    [InlineData(false, 100)]
+    [InlineData(true, 200)]
+    public void A_reward_disabled_or_broken_by_an_earlier_handler_is_paid_exactly_as_it_stands(bool throwInstead, int balance)
+    {
+        Start(count: 2);
+        _rewards[0].KetikaAdsDiclose.AddListener(() =>
+        {
+            if (throwInstead) throw new InvalidOperationException("hook broke");
+            _rewards[1].Enabled = false;
+        });
+        LoadVideo();
+
+        Watch(_rewards[0], AdsTestHost.VideoLength + 0.1f);
+
+        Assert.Equal(balance, Points);
+        Assert.Equal(throwInstead ? [1, 1] : [1, 0], _hookCalls);
+        Assert.Single(Toasts, t => t == Rewarded);
+    }
+
     [Fact]
     public void A_copy_of_a_live_reward_handles_events_with_its_own_hook()
     {

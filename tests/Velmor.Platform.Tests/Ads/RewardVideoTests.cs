@@ -178,8 +178,56 @@ public sealed class RewardVideoTests
         bed.Video.Show();
         bed.Frame();
 
-        Assert.Equal(["loaded", "started"], bed.Events);
+        Assert.Equal(["loaded", "opening", "started"], bed.Events);
         Assert.Equal(1, bed.Host.Log.Count(LogLevel.Error, "boom"));
+    }
+
+    [Fact]
+    public void A_handler_detached_by_an_earlier_handler_of_the_same_event_is_not_called()
+    {
+        using var bed = new AdTestBed();
+        var later = new AdTestBed.VideoHandlers(bed);
+        bed.Video.OnAdLoaded += (_, _) => later.DetachFrom(bed.Video);
+        later.AttachTo(bed.Video);
+        bed.LoadVideo();
+
+        Assert.Empty(bed.Events);
+        bed.Video.Show();
+        bed.Run(5.1f);
+        bed.Network.CloseAd();
+        bed.Frame();
+        Assert.Empty(bed.Events);
+    }
+
+    [Fact]
+    public void Reward_ad_loaded_handlers_each_run_in_their_own_guard_and_a_detached_one_is_skipped()
+    {
+        using var bed = new AdTestBed();
+        var ad = bed.Network.CreateRewardedAd("reward-unit");
+        var calls = new List<string>();
+        EventHandler<EventArgs> last = (_, _) => calls.Add("last");
+        ad.OnAdLoaded += (_, _) => throw new InvalidOperationException("loader broke");
+        ad.OnAdLoaded += (_, _) => { calls.Add("second"); ad.OnAdLoaded -= last; };
+        ad.OnAdLoaded += last;
+
+        ad.LoadAd(AdRequest.Build());
+        bed.Run(1.1f);
+
+        Assert.Equal(["second"], calls);
+        Assert.Equal(1, bed.Host.Log.Count(LogLevel.Error, "loader broke"));
+    }
+
+    [Fact]
+    public void A_throwing_failed_to_load_handler_leaves_the_next_one_its_event()
+    {
+        using var bed = new AdTestBed();
+        bed.Network.Simulation.FillRate = 0f;
+        bed.Video.OnAdFailedToLoad += (_, _) => throw new InvalidOperationException("failed handler broke");
+        bed.Attach();
+        bed.LoadVideo();
+
+        Assert.Equal(["failed:No fill"], bed.Events);
+        Assert.Equal(1, bed.Host.Log.Count(LogLevel.Error, "failed handler broke"));
     }
 
     [Fact]

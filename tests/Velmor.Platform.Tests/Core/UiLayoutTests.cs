@@ -53,6 +53,31 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void A_throwing_click_handler_is_logged_and_the_next_handler_and_the_next_click_still_run()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        int later = 0;
+        host.Scenes.Register(new DelegateScene("S", () =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<UiRect>().Stretch();
+            var button = Button(canvas, new Vector2(100, 100), () => throw new InvalidOperationException("click broke"));
+            button.OnClick.AddListener(() => later++);
+        }));
+        host.Start("S");
+
+        host.Keys.MovePointer(new Vector2(120, 130));
+        host.Frame();
+        host.Keys.Click();
+        host.Frame();
+        host.Keys.Click();
+        host.Frame();
+
+        Assert.Equal(2, later);
+        Assert.Equal(2, host.Log.Count(LogLevel.Error, "click broke"));
+    }
+
+    [Fact]
     public void A_click_reaches_the_topmost_interactable_button_under_the_pointer()
     {
         using var host = HeadlessHost.WithTemporaryData();
