@@ -1,5 +1,9 @@
 using System.Globalization;
+using Velmor.Game.Content;
+using Velmor.Game.Content.Hud;
+using Velmor.Game.Economy;
 using Velmor.Game.Progression;
+using Velmor.Game.Settings;
 using Velmor.Platform;
 
 namespace Velmor.Game.Achievements;
@@ -10,9 +14,6 @@ namespace Velmor.Game.Achievements;
 /// </summary>
 public partial class AchievementManager : Behaviour
 {
-    /// <summary>Settings key of the coin balance.</summary>
-    public const string BalanceKey = "Points";
-
     /// <summary>Name of the scene object the pop-up notices are placed under.</summary>
     public const string NoticeParent = "EarnCanvas";
 
@@ -65,7 +66,7 @@ public partial class AchievementManager : Behaviour
         }
     }
 
-    private static int Balance => SettingsStore.Current.GetInt(BalanceKey);
+    private static int Balance => CoinBalance.Read();
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -93,6 +94,11 @@ public partial class AchievementManager : Behaviour
     /// </summary>
     public void CreateAchievment(string parent, string title, string description, int points, Sprite? icon, List<string>? dependencies = null)
     {
+        if (IsStoreKey(title))
+        {
+            Log.Current.Warning($"Achievement \"{title}\" has the name of a key the game keeps its own data under; the row is ignored.");
+            return;
+        }
         if (achievments.ContainsKey(title))
         {
             Log.Current.Warning($"Achievement \"{title}\" is listed more than once; the later row is ignored.");
@@ -120,6 +126,12 @@ public partial class AchievementManager : Behaviour
             record.AddDependency(dependency);
         }
     }
+
+    // Earned states are stored under the title, so a title equal to one of the store's own keys would
+    // overwrite the balance, the selector record or a setting.
+    private static bool IsStoreKey(string title) =>
+        title is CoinBalance.Key or SelectorData.DefaultKey or GameAssets.ChosenHeroKey or WorldHud.SeenControlsHintKey
+        || title.StartsWith(GameSettings.Prefix, StringComparison.Ordinal);
 
     /// <summary>Places an entry or notice under the object named <paramref name="parent"/> and fills in the record's texts and icon.</summary>
     public void SetAchievmentInfo(string parent, SceneObject achievment, string title)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmor.Game.Economy;
 using Velmor.Platform;
 
 namespace Velmor.Game.Achievements;
@@ -64,7 +65,7 @@ public class Achievment
     {
         unlocked = value;
         var store = SettingsStore.Current;
-        store.SetInt(AchievementManager.BalanceKey, store.GetInt(AchievementManager.BalanceKey) + points);
+        CoinBalance.Add(points);
         store.SetInt(name, value ? 1 : 0);
         store.Save();
     }
@@ -78,7 +79,7 @@ public class Achievment
         var manager = AchievementManager.Instance;
         if (manager is null) return;
         if (Component.Alive(manager.textPoints))
-            manager.textPoints!.Text = "Points: " + store.GetInt(AchievementManager.BalanceKey).ToString(CultureInfo.InvariantCulture);
+            manager.textPoints!.Text = "Points: " + CoinBalance.Read().ToString(CultureInfo.InvariantCulture);
         if (achievmentRef is not null && achievmentRef.Exists && achievmentRef.GetComponent<ImageWidget>() is { } background)
             background.Sprite = manager.unlockedAchieveImage;
     }

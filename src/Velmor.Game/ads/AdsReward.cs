@@ -97,11 +97,10 @@ public class AdsReward : Behaviour
     /// </summary>
     public void TambahCoin()
     {
-        var store = SettingsStore.Current;
         var save = selectorData?.Save;
-        if (save is not null) save.Coins = store.GetInt(ScoreSystem.CoinBalanceKey);
-        store.SetInt(ScoreSystem.CoinBalanceKey, store.GetInt(ScoreSystem.CoinBalanceKey) + RewardCoins);
-        if (save is not null) save.Coins = store.GetInt(ScoreSystem.CoinBalanceKey);
+        if (save is not null) save.Coins = CoinBalance.Read();
+        CoinBalance.Add(RewardCoins);
+        if (save is not null) save.Coins = CoinBalance.Read();
     }
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) =>

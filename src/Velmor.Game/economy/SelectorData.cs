@@ -12,8 +12,11 @@ namespace Velmor.Game.Economy;
 /// </summary>
 public partial class SelectorData : Asset
 {
+    /// <summary>The store key a selector record is kept under unless the designer names another.</summary>
+    public const string DefaultKey = "SaveSelectorData";
+
     public bool usePlayerPref = true;
-    public string PlayerPrefKey = "SaveSelectorData";
+    public string PlayerPrefKey = DefaultKey;
     public SelectorSave? Save = new();
 
     private static readonly XmlSerializer _xmlSerializer = new(typeof(SelectorSave));

@@ -37,6 +37,7 @@ public class SelectorEditor : Behaviour
 
     // Off while the game runs (the controller turns it off); the designer tools keep it on.
     internal bool WatchChildren = true;
+    private bool _itemsBuilt;
 
     public float Angle => angle;
 
@@ -59,14 +60,20 @@ public class SelectorEditor : Behaviour
         if (WatchChildren && Transform.ChildCount != Items.Count) UpdateItemsList();
     }
 
-    /// <summary>Builds the list when it does not match the ring's children (a ring set up in code).</summary>
+    /// <summary>
+    /// Builds the list the first time when it does not match the ring's children (a ring set up in code);
+    /// after that only the every-frame child check, when on, or an explicit rebuild changes it.
+    /// </summary>
     internal void EnsureItemsList()
     {
+        if (_itemsBuilt && !WatchChildren) return;
         if (Items.Count != Transform.ChildCount || Items.Exists(i => !i.Exists)) UpdateItemsList();
+        _itemsBuilt = true;
     }
 
     public void UpdateItemsList()
     {
+        _itemsBuilt = true;
         Items = new List<MItem>();
         int count = Transform.ChildCount;
         if (count > 0) angle = 360f / count;

@@ -19,9 +19,6 @@ public class ScoreSystem : Behaviour
     public int coinAwal;
     public static bool leveledUp;
 
-    /// <summary>Key of the coin balance in the settings store.</summary>
-    public const string CoinBalanceKey = "Points";
-
     public const int ThresholdStep = 25;
     public const float LevelUpVolume = 0.7f;
     public const float InterstitialDelay = Ads.Interstitials.Delay;
@@ -37,7 +34,7 @@ public class ScoreSystem : Behaviour
 
     protected override void OnFirstFrame()
     {
-        coinAchievment = Host.Settings.GetInt(CoinBalanceKey);
+        coinAchievment = CoinBalance.Read();
         if (selectorData?.Save is { } save) coinAwal = save.Coins;
         audiosource = SceneObject.GetComponent<SoundSource>();
     }

@@ -11,7 +11,8 @@ public class UnlockedAtLevel : Behaviour
 
     protected override void OnFrame()
     {
-        // Unlocking an unlocked item changes nothing, so the every-frame write unlocks once.
-        if (itemPlayer is not null && noLevel <= (float)ScoreSystem.level) itemPlayer.Locked = false;
+        // A destroyed item counts as a missing one. Unlocking an unlocked item changes nothing, so the
+        // every-frame write unlocks once.
+        if (Alive(itemPlayer) && noLevel <= (float)ScoreSystem.level) itemPlayer.Locked = false;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmor.Platform;
 
 /// <summary>Anything attached to a <see cref="SceneObject"/>: widgets, colliders, meshes, behaviours.</summary>
@@ -29,5 +31,5 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>True when the reference is set and its object has not been destroyed.</summary>
-    public static bool Alive(Component? component) => component is not null && component.Exists;
+    public static bool Alive([NotNullWhen(true)] Component? component) => component is not null && component.Exists;
 }

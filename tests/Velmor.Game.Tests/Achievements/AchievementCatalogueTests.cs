@@ -215,6 +215,27 @@ public sealed class AchievementCatalogueTests
         Assert.Null(scene.Manager.achievments["Self"].Child);
     }
 
+    [Theory]
+    [InlineData("Points")]
+    [InlineData("SaveSelectorData")]
+    [InlineData("ChosenHero")]
+    [InlineData("Settings.MasterVolume")]
+    public void A_title_that_is_one_of_the_stores_own_keys_is_refused_with_a_warning(string title)
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        host.Settings.SetInt("Points", 30);
+        var scene = new AchievementScene().With(Row(title, Pointz._50), Row("Fine", Pointz._5));
+        scene.Start(host);
+        host.Frame();
+
+        Assert.Equal(["Fine"], scene.EntryTitles(Categories.General));
+        Assert.Equal(1, host.Log.Count(LogLevel.Warning, $"\"{title}\""));
+        scene.Manager.EarnAchievment(title);
+        host.Frame();
+        Assert.Equal(30, host.Settings.GetInt("Points"));
+        Assert.Empty(scene.NoticeTitles());
+    }
+
     [Fact]
     public void Without_a_score_system_earning_skips_the_coin_counter_and_the_save_file()
     {

@@ -44,6 +44,24 @@ public sealed class ItemRingTests
         Assert.Equal(p, rig.Items[index].StartPosition);
     }
 
+    [Fact]
+    public void A_child_added_to_the_running_ring_does_not_become_an_item_until_the_list_is_rebuilt()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        var rig = new SelectorRig().Items5().MatchingRecord().Start(host);
+        host.Frame();
+
+        new SceneObject("Stray", rig.Editor.SceneObject);
+        host.RunFrames(3);
+        Assert.Equal(5, rig.Controller.Items.Count);
+        rig.Controller.IndexSelected = 5;
+        Assert.Same(rig.Items[0], rig.Controller.CurrentItem);
+        Assert.Null(rig.Editor.SceneObject.FindChild("Stray")!.GetComponent<MItem>());
+
+        rig.Editor.UpdateItemsList();
+        Assert.Equal(6, rig.Controller.Items.Count);
+    }
+
     [Theory]
     [InlineData(5, 0)]
     [InlineData(-3, 4)]

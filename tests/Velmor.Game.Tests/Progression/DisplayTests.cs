@@ -111,6 +111,27 @@ public sealed class DisplayTests
     }
 
     [Fact]
+    public void A_destroyed_item_is_left_as_it_was_when_the_level_is_reached()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        MItem? item = null;
+        ScoreSystem.level = 1;
+        host.Scenes.Register(new DelegateScene("S", () =>
+        {
+            item = new SceneObject("Item").AddComponent(new MItem { locked = true });
+            new SceneObject("Gate").AddComponent(new UnlockedAtLevel { itemPlayer = item, noLevel = 2 });
+        }));
+        host.Start("S");
+        host.Frame();
+
+        SceneObject.Destroy(item!.SceneObject);
+        ScoreSystem.level = 3;
+        host.RunFrames(2);
+
+        Assert.True(item.Locked);
+    }
+
+    [Fact]
     public void The_banner_shows_for_three_seconds_and_stays_hidden_at_a_later_level_up()
     {
         using var host = HeadlessHost.WithTemporaryData();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Velmor.Game.Achievements;
+using Velmor.Game.Economy;
 using Velmor.Platform;
 
 namespace Velmor.Game.Content.Achievements;
@@ -24,5 +26,8 @@ public sealed class EarnedRestore : Behaviour
                 && entry.GetChild(3).GetComponent<ImageWidget>() is { } icon)
                 icon.Enabled = true;
         }
+        // Restoring an earned record writes "Points: N" into the balance label; the label goes back to the
+        // digits the catalogue showed, so the hero card's copy and the first drawn frame read the balance.
+        if (Alive(manager.textPoints)) manager.textPoints.Text = CoinBalance.Read().ToString(CultureInfo.InvariantCulture);
     }
 }

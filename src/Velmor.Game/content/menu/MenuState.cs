@@ -40,7 +40,7 @@ public class MenuState : Behaviour
             _ringInputs = inputs;
             ring._EnableInputs(inputs);
         }
-        int balance = Host.Settings.GetInt(ScoreSystem.CoinBalanceKey);
+        int balance = CoinBalance.Read();
         if (balance != _shownBalance && pointsLabel is not null)
         {
             _shownBalance = balance;
@@ -60,7 +60,7 @@ public class MenuState : Behaviour
     /// </summary>
     public void SyncCoins()
     {
-        if (selector?.Data?.Save is { } save) save.Coins = Host.Settings.GetInt(ScoreSystem.CoinBalanceKey);
+        if (selector?.Data?.Save is { } save) save.Coins = CoinBalance.Read();
         panel?.UpdateSelectedItemUI(panel.ItemSelected);
     }
 
