@@ -7,7 +7,9 @@ namespace Velmor.Desktop.Rendering;
 /// <summary>
 /// The instanced lit shader: per-pixel directional light plus ambient. Each instance's colour travels in
 /// the bottom row of its (affine) transform, and its emission in the corner element as 1 + emission,
-/// because raylib's instanced draw has no other per-instance channel.
+/// because raylib's instanced draw has no other per-instance channel. A fading instance adds 8 per fade
+/// step there; it is drawn screen-door style (pixels left out in an ordered pattern), which needs no
+/// sorting and keeps every kind in one instanced draw.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -20,10 +22,14 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragColor;
         out float fragEmission;
+        out float fragFade;
         void main() {
             mat4 model = instanceTransform;
             fragColor = vec3(model[0][3], model[1][3], model[2][3]);
-            fragEmission = model[3][3] - 1.0;
+            float code = model[3][3] - 1.0;
+            float level = floor(code / 8.0);
+            fragEmission = code - level * 8.0;
+            fragFade = level / 16.0;
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
@@ -35,11 +41,17 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragColor;
         in float fragEmission;
+        in float fragFade;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         out vec4 finalColor;
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main() {
+            if (fragFade > 0.0) {
+                ivec2 p = ivec2(gl_FragCoord.xy) % 4;
+                if ((bayer[p.y * 4 + p.x] + 0.5) / 16.0 < fragFade) discard;
+            }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
@@ -47,6 +59,9 @@ internal sealed unsafe class LitShader : IDisposable
             finalColor = vec4(fragColor * light, 1.0);
         }
         """;
+
+    /// <summary>Steps between solid and gone.</summary>
+    public const float FadeLevels = 16f;
 
     private readonly int _lightDir, _lightColor, _ambient;
 

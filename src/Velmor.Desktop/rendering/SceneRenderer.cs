@@ -91,35 +91,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int c = 0; c < components.Count; c++)
             {
                 if (components[c] is MeshRenderer { Visible: true } renderer)
-                    Add(renderer.Shape, o.Transform.WorldMatrix, renderer.EffectiveColor, renderer.Emission);
+                    Add(renderer.Shape, o.Transform.WorldMatrix, renderer.EffectiveColor, renderer.Emission, MathF.Max(renderer.Fade, renderer.CameraFade));
                 else if (components[c] is SkinnedMesh skinned)
                     AddLimbs(skinned);
             }
         }
     }
 
-    /// <summary>A limb from each bone to its parent bone, and a ball at every joint.</summary>
+    /// <summary>
+    /// A rounded limb from each bone to its parent bone, as wide and deep as its <see cref="LimbShape"/>,
+    /// turned with the parent bone so that a flat chest faces forward; a ball rounds every joint.
+    /// </summary>
     private void AddLimbs(SkinnedMesh skinned)
     {
         var bones = skinned.Bones;
         float thickness = skinned.Thickness;
+        float fade = skinned.Fade;
+        if (fade >= 1f) return;
         for (int b = 0; b < bones.Count; b++)
         {
             var bone = bones[b];
+            var shape = skinned.LimbAt(b);
+            float width = shape.IsDefault ? thickness : shape.Width;
+            float depth = shape.IsDefault ? thickness : shape.Depth;
+            var colour = shape.IsDefault || shape.Shade == 1f ? skinned.Color : Shade(skinned.Color, shape.Shade);
             var end = bone.Position;
-            Add(MeshShape.Sphere, Matrix4x4.CreateScale(thickness) * Matrix4x4.CreateTranslation(end), skinned.Color, 0f);
+            float ball = MathF.Min(width, depth) * 0.95f;
+            Add(MeshShape.Sphere, Matrix4x4.CreateScale(ball) * Matrix4x4.CreateTranslation(end), colour, 0f, fade);
             if (bone.Parent is not { } parent || !Contains(bones, parent)) continue;
             var start = parent.Position;
             var along = end - start;
             float length = along.Length();
             if (length < 1e-5f) continue;
-            // The cylinder mesh is 2 tall along Y: scale it to the limb, turn Y onto the limb, centre it.
-            var limb = Matrix4x4.CreateScale(thickness, length / 2f, thickness) *
-                       Matrix4x4.CreateFromQuaternion(FromUp(along / length)) *
-                       Matrix4x4.CreateTranslation((start + end) / 2f);
-            Add(MeshShape.Cylinder, limb, skinned.Color, 0f);
+            var up = along / length;
+            // The capsule mesh is 1 across and 2 long on Y: its axes become the limb's, its front the parent's.
+            var front = parent.Forward - up * Vector3.Dot(parent.Forward, up);
+            front = front.LengthSquared() > 1e-6f ? Vector3.Normalize(front) : Perpendicular(up);
+            var side = Vector3.Cross(up, front);
+            float half = MathF.Max(length / 2f, MathF.Max(width, depth) / 2f);
+            var centre = (start + end) / 2f;
+            var limb = new Matrix4x4(
+                side.X * width, side.Y * width, side.Z * width, 0f,
+                up.X * half, up.Y * half, up.Z * half, 0f,
+                front.X * depth, front.Y * depth, front.Z * depth, 0f,
+                centre.X, centre.Y, centre.Z, 1f);
+            Add(MeshShape.Capsule, limb, colour, 0f, fade);
         }
     }
+
+    private static Vector3 Perpendicular(Vector3 v) =>
+        Vector3.Normalize(MathF.Abs(v.Y) < 0.9f ? Vector3.Cross(v, Vector3.UnitY) : Vector3.Cross(v, Vector3.UnitX));
+
+    private static Rgba Shade(Rgba c, float f) => new(
+        (byte)Math.Clamp((int)(c.R * f), 0, 255), (byte)Math.Clamp((int)(c.G * f), 0, 255), (byte)Math.Clamp((int)(c.B * f), 0, 255), c.A);
 
     private static bool Contains(IReadOnlyList<Transform> bones, Transform t)
     {
@@ -127,17 +151,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private static Quaternion FromUp(Vector3 direction)
+    /// <summary>Queues one instance; a fade above 0 travels with the emission as whole steps of 8 (see <see cref="LitShader"/>).</summary>
+    private void Add(MeshShape shape, in Matrix4x4 world, Rgba color, float emission, float fade = 0f)
     {
-        float dot = Vector3.Dot(Vector3.UnitY, direction);
-        if (dot > 0.9999f) return Quaternion.Identity;
-        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
-    }
-
-    private void Add(MeshShape shape, in Matrix4x4 world, Rgba color, float emission)
-    {
+        if (fade >= 1f) return;
         int kind = (int)shape;
         ref var buffer = ref _instances[kind];
         if (_counts[kind] == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
@@ -145,7 +162,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
         m.M43 = color.B / 255f;
-        m.M44 = 1f + Math.Max(0f, emission);
+        float level = fade > 0f ? MathF.Ceiling(fade * LitShader.FadeLevels) : 0f;
+        m.M44 = 1f + Math.Clamp(emission, 0f, 7.9f) + 8f * level;
         buffer[_counts[kind]++] = m;
     }
 

@@ -42,7 +42,11 @@ public sealed class InputState
         Bind(InputActions.NavigateDown, new InputBinding(Key.Down, Pad: GamepadButton.DpadDown));
         Bind(InputActions.NavigateLeft, new InputBinding(Key.Left, Pad: GamepadButton.DpadLeft));
         Bind(InputActions.NavigateRight, new InputBinding(Key.Right, Pad: GamepadButton.DpadRight));
+        MapButton(DodgeButton, [Key.Space], [GamepadButton.A]);
     }
+
+    /// <summary>The player's roll.</summary>
+    public const string DodgeButton = "Dodge";
 
     public IInputSource Source { get; set; }
 

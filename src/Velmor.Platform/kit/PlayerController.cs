@@ -4,12 +4,17 @@ namespace Velmor.Platform;
 
 /// <summary>
 /// The player character (tag "Player"): walks on the ground relative to the main camera, turns to face
-/// its movement, slides along solids with its capsule, swings a melee attack at the enemies in front
-/// of it, and takes damage until it dies.
+/// its movement, slides along solids with its capsule, swings a melee attack at the enemies in front of
+/// it, rolls out of harm's way, and takes damage until it dies. A swing winds up for
+/// <see cref="windUp"/> game seconds; the enemies in the arc at that moment (the strike) are hit, so the
+/// blow lands where the blade is, not where it was when the key went down.
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
     public const string PlayerTag = "Player";
+
+    /// <summary>The event of a swing clip at which the blow lands.</summary>
+    public const string StrikeEvent = "Strike";
 
     /// <summary>Ground speed in metres per second of game time.</summary>
     public float speed = 4.5f;
@@ -29,8 +34,29 @@ public sealed class PlayerController : Behaviour
     /// <summary>Width of the swing in degrees, centred on the character's facing.</summary>
     public float attackArc = 100f;
 
-    /// <summary>Game seconds between swings.</summary>
+    /// <summary>Game seconds between swings (wind-up, strike and recovery together).</summary>
     public float attackCooldown = 0.45f;
+
+    /// <summary>Game seconds from the press to the strike.</summary>
+    public float windUp = 0.16f;
+
+    /// <summary>Real seconds for which game time stands still when a strike lands.</summary>
+    public float hitStop = 0.05f;
+
+    /// <summary>Speed in metres per second that a struck enemy is pushed away with.</summary>
+    public float knockback = 5f;
+
+    /// <summary>Roll length in metres, its game seconds, the invulnerable part of it from its start, and the wait before the next.</summary>
+    public float dodgeDistance = 3.6f;
+    public float dodgeSeconds = 0.45f;
+    public float dodgeInvulnerable = 0.35f;
+    public float dodgeCooldown = 0.8f;
+
+    /// <summary>Clips played on the character's animator, when it has one.</summary>
+    public AnimationClip? swingClip;
+    public AnimationClip? dodgeClip;
+    public AnimationClip? hitClip;
+    public AnimationClip? deathClip;
 
     /// <summary>Invoked on every hit taken.</summary>
     public EventHook OnDamaged = new();
@@ -38,12 +64,26 @@ public sealed class PlayerController : Behaviour
     /// <summary>Invoked once, when health reaches zero.</summary>
     public EventHook OnDied = new();
 
-    /// <summary>Invoked on every swing.</summary>
+    /// <summary>Invoked on every swing, as it starts.</summary>
     public EventHook OnAttack = new();
+
+    /// <summary>Invoked at every strike, whether or not it hits.</summary>
+    public EventHook OnStrike = new();
+
+    /// <summary>Invoked for each enemy a strike hits, after its damage.</summary>
+    public HitEvent OnHit = new();
+
+    /// <summary>Invoked when a roll starts.</summary>
+    public EventHook OnDodge = new();
 
     private bool _dead;
     private float _tip;
     private float _lastAttack = float.NegativeInfinity;
+    private float _strikeAt = float.PositiveInfinity;
+    private float _swingDamage;
+    private float _dodgeStart = float.NegativeInfinity;
+    private Vector3 _dodgeDirection;
+    private Animator? _animator;
     private readonly List<AiController> _targets = new();
 
     public bool IsDead => _dead;
@@ -53,6 +93,16 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>Game seconds until the next swing is possible (0 when ready).</summary>
     public float AttackCooldownRemaining => MathF.Max(0f, _lastAttack + attackCooldown - Clock.Time);
+
+    /// <summary>True between a swing's press and its strike.</summary>
+    public bool IsWindingUp => _strikeAt < float.PositiveInfinity;
+
+    public bool IsDodging => Clock.Time < _dodgeStart + dodgeSeconds;
+
+    /// <summary>True while a roll's invulnerable window lasts: hits taken then do nothing.</summary>
+    public bool IsInvulnerable => Clock.Time < _dodgeStart + dodgeInvulnerable;
+
+    public float DodgeCooldownRemaining => MathF.Max(0f, _dodgeStart + dodgeCooldown - Clock.Time);
 
     /// <summary>Health as a fraction of the maximum, for health bars.</summary>
     public float HealthFraction => maxHealth > 0f ? Math.Clamp(health / maxHealth, 0f, 1f) : 0f;
@@ -64,6 +114,9 @@ public sealed class PlayerController : Behaviour
         _dead = false;
         _tip = 0f;
         _lastAttack = float.NegativeInfinity;
+        _strikeAt = float.PositiveInfinity;
+        _dodgeStart = float.NegativeInfinity;
+        _animator = null;
     }
 
     protected internal override void OnFrame()
@@ -75,30 +128,74 @@ public sealed class PlayerController : Behaviour
             return;
         }
 
+        var capsule = SceneObject.GetComponent<CapsuleCollider>();
         var move = Input.Move;
         var direction = Vector3.Zero;
         if (move != Vector2.Zero)
         {
             GroundAxes(out var forward, out var right);
             direction = right * move.X + forward * move.Y;
-            CharacterMotion.Face(Transform, direction, turnSpeed, dt);
         }
-        CharacterMotion.Move(Transform, SceneObject.GetComponent<CapsuleCollider>(), direction * (speed * dt), Host.Physics);
+
+        if (Input.GetButtonDown(InputState.DodgeButton)) Dodge(direction);
+        if (IsDodging)
+        {
+            // A roll carries the character at a steady speed, whatever the stick says.
+            CharacterMotion.Move(Transform, capsule, _dodgeDirection * (dodgeDistance / MathF.Max(0.01f, dodgeSeconds) * dt), Host.Physics);
+            return;
+        }
+
+        if (direction != Vector3.Zero) CharacterMotion.Face(Transform, direction, turnSpeed, dt);
+        // Winding up slows the feet, so that a blow is a commitment.
+        float pace = IsWindingUp ? 0.35f : 1f;
+        CharacterMotion.Move(Transform, capsule, direction * (speed * pace * dt), Host.Physics);
 
         bool pointerAttack = Input.GetPointerDown(PointerButton.Left) && (Input.CursorLock == CursorLockMode.Locked || !Input.CursorVisible);
         if (Input.GetButtonDown("Fire1") || pointerAttack) Attack();
+        if (Clock.Time >= _strikeAt) Strike();
     }
 
     /// <summary>
-    /// One melee swing, when the cooldown allows: every living enemy within <see cref="attackRange"/> and
-    /// inside <see cref="attackArc"/> in front takes <see cref="damage"/>. Returns how many were hit, or -1
-    /// when no swing was made (dead or cooling down).
+    /// Starts a melee swing, when the cooldown allows: its strike comes <see cref="windUp"/> game seconds
+    /// later with the damage of this moment. Returns 0 when a swing started, -1 when none could (dead,
+    /// rolling or cooling down).
     /// </summary>
     public int Attack()
     {
-        if (_dead || Clock.Time < _lastAttack + attackCooldown) return -1;
+        if (_dead || IsDodging || Clock.Time < _lastAttack + attackCooldown) return -1;
         _lastAttack = Clock.Time;
+        _swingDamage = damage;
+        _strikeAt = Clock.Time + MathF.Max(0f, windUp);
+        if (Anim() is { } a && swingClip is { } clip)
+        {
+            float strike = clip.TimeOf(StrikeEvent);
+            a.Play(clip, strike > 0f && windUp > 0f ? strike / windUp : 1f, fade: 0.08f);
+        }
+        CharacterMotion.Raise(OnAttack, "Attack hook", this);
+        return 0;
+    }
 
+    /// <summary>Rolls along <paramref name="direction"/> (the facing when zero), when not cooling down; true when a roll started.</summary>
+    public bool Dodge(Vector3 direction)
+    {
+        if (_dead || Clock.Time < _dodgeStart + dodgeCooldown) return false;
+        direction = CharacterMotion.Flat(direction);
+        _dodgeDirection = direction.LengthSquared() > 1e-6f ? Vector3.Normalize(direction) : CharacterMotion.Flat(Transform.Forward);
+        if (_dodgeDirection.LengthSquared() < 1e-6f) _dodgeDirection = Vector3.UnitZ;
+        else _dodgeDirection = Vector3.Normalize(_dodgeDirection);
+        Transform.Rotation = Rotation.LookRotation(_dodgeDirection, Vector3.UnitY);
+        _dodgeStart = Clock.Time;
+        // A roll cancels a swing that has not struck yet.
+        _strikeAt = float.PositiveInfinity;
+        if (Anim() is { } a && dodgeClip is { } clip) a.Play(clip, clip.Length / MathF.Max(0.01f, dodgeSeconds), fade: 0.05f);
+        CharacterMotion.Raise(OnDodge, "Dodge hook", this);
+        return true;
+    }
+
+    /// <summary>The strike: every living enemy within reach and inside the arc in front takes the swing's damage.</summary>
+    private void Strike()
+    {
+        _strikeAt = float.PositiveInfinity;
         var origin = Transform.Position;
         var facing = CharacterMotion.Flat(Transform.Forward);
         _targets.Clear();
@@ -114,20 +211,32 @@ public sealed class PlayerController : Behaviour
             if (distance > 0.05f && CharacterMotion.GroundAngle(facing, to) > attackArc / 2f) continue;
             _targets.Add(enemy);
         }
-        CharacterMotion.Raise(OnAttack, "Attack hook", this);
-        foreach (var enemy in _targets) enemy.TakeDamage(damage);
-        int hits = _targets.Count;
+        CharacterMotion.Raise(OnStrike, "Strike hook", this);
+        if (_targets.Count > 0 && hitStop > 0f) Clock.Freeze(hitStop);
+        foreach (var enemy in _targets)
+        {
+            var away = CharacterMotion.Flat(enemy.Transform.Position - origin);
+            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : facing;
+            enemy.TakeDamage(_swingDamage);
+            enemy.Knock(away * knockback);
+            var point = enemy.Transform.Position + new Vector3(0f, enemy.bodyHeight * 0.6f, 0f) - away * 0.3f;
+            OnHit.Invoke(new Hit(enemy, point, _swingDamage, away));
+        }
         _targets.Clear();
-        return hits;
     }
 
-    /// <summary>Takes a hit: positive amounts only; nothing once dead.</summary>
+    /// <summary>Takes a hit: positive amounts only; nothing once dead or while a roll's invulnerable window lasts.</summary>
     public void TakeDamage(float amount)
     {
-        if (_dead || !(amount > 0f)) return;
+        if (_dead || !(amount > 0f) || IsInvulnerable) return;
         health = MathF.Max(0f, health - amount);
         bool died = health <= 0f;
         if (died) _dead = true;
+        if (Anim() is { } a)
+        {
+            if (died && deathClip is { } death) a.Play(death, hold: true);
+            else if (!died && hitClip is { } hurt && !IsWindingUp) a.Play(hurt, fade: 0.05f);
+        }
         CharacterMotion.Raise(OnDamaged, "Damage hook", this);
         if (died) CharacterMotion.Raise(OnDied, "Death hook", this);
     }
@@ -145,4 +254,8 @@ public sealed class PlayerController : Behaviour
         forward = Vector3.Normalize(f);
         right = Vector3.Cross(Vector3.UnitY, forward);
     }
+
+    /// <summary>The character's animator, looked up when first needed (the body may be built after the controller).</summary>
+    private Animator? Anim() =>
+        _animator is { Exists: true } ? _animator : _animator = SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
 }

@@ -14,5 +14,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Brightness added regardless of light, for glowing pick-ups.</summary>
     public float Emission { get; set; }
 
+    /// <summary>0 draws the mesh solid, 1 hides it; the renderer thins it out in between (a body fading away).</summary>
+    public float Fade { get; set; }
+
+    /// <summary>Fade the camera sets while the mesh hides the player; drawn with the larger of the two.</summary>
+    public float CameraFade { get; set; }
+
     public Rgba EffectiveColor => Material?.Color ?? Color;
 }

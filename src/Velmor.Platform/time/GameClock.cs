@@ -57,7 +57,20 @@ public sealed class GameClock
         VSyncCount = 1;
     }
 
+    /// <summary>Real seconds of hit-stop still to come: game time stands still for them, whatever the time scale.</summary>
+    public double FreezeRemaining => _freezeLeft;
+
+    /// <summary>
+    /// Holds game time still for <paramref name="realSeconds"/> of real time from the next frame on (a hit-stop).
+    /// A longer freeze already running is kept; the time scale is left as it is.
+    /// </summary>
+    public void Freeze(float realSeconds)
+    {
+        if (realSeconds > _freezeLeft && float.IsFinite(realSeconds)) _freezeLeft = realSeconds;
+    }
+
     internal bool InPhysicsStep { get; private set; }
+    private double _freezeLeft;
     private double _physicsAccumulator;
     private float _frameDelta;
 
@@ -67,7 +80,10 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = realSeconds;
         _realTime += realSeconds;
-        _frameDelta = realSeconds * _timeScale;
+        // A frame that ends a hit-stop moves game time by the part of it that came after the stop.
+        double frozen = Math.Min(realSeconds, _freezeLeft);
+        _freezeLeft -= frozen;
+        _frameDelta = (float)(realSeconds - frozen) * _timeScale;
         DeltaTime = _frameDelta;
         _time += _frameDelta;
         _physicsAccumulator += _frameDelta;
@@ -81,6 +97,7 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = realSeconds;
         _realTime += realSeconds;
+        _freezeLeft = Math.Max(0, _freezeLeft - realSeconds);
         DeltaTime = 0f;
     }
 

@@ -22,6 +22,7 @@ public sealed class CombatTests
         });
 
         KitScene.Tap(host, Key.J);
+        host.RunSeconds(KitScene.PastStrike);
 
         Assert.Equal(hit ? 2f : 3f, enemy.CurrentHealth);
     }
@@ -43,6 +44,7 @@ public sealed class CombatTests
 
         host.Keys.Click();
         host.Frame();
+        host.RunSeconds(KitScene.PastStrike);
 
         Assert.Equal(swings ? 2f : 3f, enemy.CurrentHealth);
     }
@@ -73,7 +75,7 @@ public sealed class CombatTests
         Assert.True(enemy.CurrentHealth <= 0f);
         enemy.TakeDamage(1f);
         Assert.Equal(3, damaged);
-        Assert.True(player.LastAttackTime > 2f);
+        Assert.True(player.LastAttackTime > 2f - 3 * player.hitStop);
     }
 
     [Fact]
@@ -90,12 +92,15 @@ public sealed class CombatTests
 
         KitScene.Tap(host, Key.J);
         KitScene.Tap(host, Key.J);
-        Assert.Equal(9f, enemy.CurrentHealth);
         Assert.InRange(player.AttackCooldownRemaining, 0.4f, 0.45f);
+        host.RunSeconds(KitScene.PastStrike);
+        Assert.Equal(9f, enemy.CurrentHealth);
 
-        host.RunSeconds(0.45f);
+        // The hit's stop holds game time still for a moment.
+        host.RunSeconds(0.45f - KitScene.PastStrike + player.hitStop);
         Assert.Equal(0f, player.AttackCooldownRemaining);
         KitScene.Tap(host, Key.J);
+        host.RunSeconds(KitScene.PastStrike);
         Assert.Equal(8f, enemy.CurrentHealth);
     }
 

@@ -6,6 +6,9 @@ namespace Velmor.Platform.Tests.Kit;
 /// <summary>A small arena: a player at the origin facing +Z, a main camera behind it, and whatever a test adds.</summary>
 public static class KitScene
 {
+    /// <summary>Game seconds after a press by which the default swing has struck (its wind-up and a frame).</summary>
+    public const float PastStrike = 0.2f;
+
     public static SceneObject Player(string name = "Player", Vector3 position = default, SceneObject? template = null)
     {
         var player = template is null ? new SceneObject(name) : new SceneObject(name, template);

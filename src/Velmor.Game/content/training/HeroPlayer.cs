@@ -15,13 +15,7 @@ public static class HeroPlayer
         var player = new SceneObject("Player") { Tag = PlayerController.PlayerTag };
         player.Transform.Position = position;
         player.Transform.Rotation = rotation;
-        var controller = player.AddComponent(new PlayerController
-        {
-            speed = hero.Speed,
-            damage = hero.Damage,
-            maxHealth = hero.MaxHealth,
-            health = hero.MaxHealth,
-        });
+        var controller = player.AddComponent(HeroCombat.Controller(hero));
         var voice = player.AddComponent(new SoundSource { Volume = 0.8f });
         controller.OnAttack.Bind(voice, static v => v.PlayOneShot(GameSounds.Swing, 0.6f));
         player.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });

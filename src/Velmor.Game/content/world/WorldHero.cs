@@ -28,10 +28,7 @@ internal static class WorldHero
         var model = HeroModel.Build(player, hero);
         var skin = model.FindChild(HeroModel.SkinName);
 
-        var controller = player.AddComponent(new PlayerController
-        {
-            speed = hero.Speed, damage = hero.Damage, maxHealth = hero.MaxHealth, health = hero.MaxHealth,
-        });
+        var controller = player.AddComponent(HeroCombat.Controller(hero));
         player.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
         player.AddComponent<PointerAttack>();
         var kills = player.AddComponent<EarnAchievement>();

@@ -67,6 +67,8 @@ public sealed class HudWidgetTests
         Assert.Single(host.Scenes.Active!.Objects, o => o.Name.StartsWith("Rocket", StringComparison.Ordinal) && o.GetComponent<MeshRenderer>() is not null && o.Exists);
 
         HudRig.ClickOn(host, HudRig.Named("FinisherSlot").FindChild("Ring")!.FindChild("Button")!);
+        // The swing's damage is taken at the press and lands at its strike.
+        host.RunSeconds(0.3f);
         Assert.Equal(2f, enemy!.CurrentHealth);
         Assert.Equal(1f, rig.Controller.damage);
     }

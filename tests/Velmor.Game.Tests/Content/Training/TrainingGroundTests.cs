@@ -57,10 +57,11 @@ public sealed class TrainingGroundTests
         var fill = SceneObject.Find("DummyPost1")!.GetComponentInChildren<DummyHealthBar>()!.fill!;
         float fullWidth = fill.LocalScale.X;
 
+        // Brann swings slowly: each swing is given its whole length.
         for (int i = 0; i < 3; i++)
         {
             Tap(host, Key.J);
-            host.RunSeconds(0.5f);
+            host.RunSeconds(0.7f);
         }
         host.RunSeconds(2f);
 
@@ -96,6 +97,7 @@ public sealed class TrainingGroundTests
         WalkToDummy(host);
         var dummy = MiddleDummy;
         Tap(host, Key.J);
+        host.RunSeconds(0.25f);
         Assert.True(dummy.currentHealth < dummy.maxHealth);
         host.RunSeconds(4.5f);
         Assert.Equal(dummy.maxHealth, dummy.currentHealth);
@@ -103,6 +105,7 @@ public sealed class TrainingGroundTests
         dummy.currentHealth = 1f;
         host.RunSeconds(0.5f);
         Tap(host, Key.J);
+        host.RunSeconds(0.25f);
         Assert.True(dummy.IsDead);
         host.RunSeconds(3.5f);
 

@@ -28,6 +28,7 @@ public sealed class WorldCombatTests : IDisposable
         _rig.Teleport(goblin.Transform.Position + new Vector3(0, 0, -1.2f));
         _rig.Host.Keys.Tap(Key.J);
         _rig.Host.Frame();
+        Assert.True(_rig.Host.RunUntil(() => goblin.CurrentHealth < 3f, maxFrames: 30));
         _rig.Host.Frame();
         Assert.Equal(2f, goblin.CurrentHealth);
         Assert.Equal(flash.flashColour, torso.Color);

@@ -96,6 +96,9 @@ internal sealed class WorldRig : IDisposable
             var at = enemy.Transform.Position;
             Teleport(at + new Vector3(0, 0, -1.2f));
             Host.Keys.Tap(Key.J);
+            // The blow lands at the swing's strike; then half a second passes, as between two swings.
+            Host.Frame();
+            Host.RunUntil(() => !Controller.IsWindingUp, maxFrames: 60);
             Host.RunSeconds(0.5f);
             swings++;
         }
