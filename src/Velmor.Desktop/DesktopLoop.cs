@@ -29,6 +29,7 @@ internal static class DesktopLoop
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Opening the window is most of a bare start-up and the only part that needs this thread, so
         // everything else starts on a thread of its own meanwhile.
+        var font = Task.Run(() => SystemFont.Find(log));
         var starting = Task.Factory.StartNew(() => Start(options, content, log), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         bool opened = OpenWindow(options.Fullscreen, vsync: true);
@@ -44,6 +45,7 @@ internal static class DesktopLoop
         }
         // The renderer's meshes and shader need the window, not the host.
         var renderer = new FrameRenderer();
+        renderer.Text.UseFont(font.GetAwaiter().GetResult(), log);
         using var quit = signals;
         var audio = host.Audio;
         host.MakeCurrent();

@@ -18,6 +18,7 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     public SceneRenderer Scene => _scene;
+    public TextRenderer Text => _text;
     public WidgetRenderer Widgets => _widgets;
 
     /// <summary>Draws between BeginDrawing and EndDrawing, which the caller owns.</summary>
@@ -25,6 +26,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         _scene.Draw(host.Scenes.Active);
         _widgets.DrawScene(host);
+        _gui.TextScale = host.Ui.TextScale;
         host.RunGuiPass(_gui);
         _widgets.DrawOverlay(host);
     }
@@ -47,5 +49,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         _widgets.Dispose();
         _scene.Dispose();
+        _text.Dispose();
     }
 }

@@ -10,10 +10,13 @@ internal sealed class RaylibGui : ImmediateGui
 
     public RaylibGui(TextRenderer text) => _text = text;
 
+    /// <summary>The player's text size, as a factor.</summary>
+    public float TextScale { get; set; } = 1f;
+
     public override void Label(UiBox rect, string? text, GuiStyle style)
     {
         if (string.IsNullOrEmpty(text)) return;
-        _text.Draw(null, rect, text, style.FontSize, style.Alignment, wrap: true, shrink: false, style.Color.ToColor(), shadow: null, 0f);
+        _text.Draw(null, rect, text, style.FontSize * TextScale, style.Alignment, wrap: true, shrink: false, style.Color.ToColor(), shadow: null, 0f);
     }
 
     public override void Box(UiBox rect, Rgba colour) =>

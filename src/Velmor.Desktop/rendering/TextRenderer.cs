@@ -9,30 +9,79 @@ namespace Velmor.Desktop.Rendering;
 /// <summary>
 /// Lays text out in a box: line breaks, word wrapping, alignment, and shrinking until it fits. Layouts
 /// of widgets are kept until their text, size or box changes, so steady labels cost one draw per line.
+/// A TrueType font is drawn from an atlas rasterised at each whole pixel size in use, so every size is
+/// as crisp as the font allows; without one, the built-in pixel font is scaled.
 /// </summary>
-internal sealed class TextRenderer
+internal sealed class TextRenderer : IDisposable
 {
     private const float LineGap = 1.2f;
     private const float MinimumSize = 6f;
+    private const int LargestSize = 256;
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
     private readonly TextLayout _scratch = new();
-    private Font _font;
-    private bool _loaded;
+    private readonly Dictionary<int, Font> _sizes = new();
+    private FontFile? _file;
+    private Log? _log;
+    private Font _builtIn;
+    private bool _builtInLoaded;
 
-    private Font Font
+    /// <summary>Latin-1, the general punctuation the texts use, arrows and the minus sign.</summary>
+    internal static readonly int[] Codepoints =
+    [
+        .. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96),
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605,
+    ];
+
+    /// <summary>True while text is drawn with a TrueType font rather than the built-in one.</summary>
+    public bool HasTrueType => _file is not null;
+
+    /// <summary>Draws with <paramref name="file"/> from now on; null keeps the built-in font.</summary>
+    public void UseFont(FontFile? file, Log log)
+    {
+        UnloadSizes();
+        _file = file;
+        _log = log;
+        _layouts.Clear();
+    }
+
+    private Font BuiltIn
     {
         get
         {
-            if (!_loaded)
+            if (!_builtInLoaded)
             {
-                _font = GetFontDefault();
+                _builtIn = GetFontDefault();
                 // The built-in font is a 10 px bitmap; smoothing keeps it even at other sizes.
-                SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-                _loaded = true;
+                SetTextureFilter(_builtIn.Texture, TextureFilter.Bilinear);
+                _builtInLoaded = true;
             }
-            return _font;
+            return _builtIn;
         }
     }
+
+    /// <summary>The font for a size that <see cref="Snap"/> has settled.</summary>
+    private Font FontAt(float size)
+    {
+        if (_file is not { } file) return BuiltIn;
+        int pixels = (int)size;
+        if (_sizes.TryGetValue(pixels, out var font)) return font;
+        font = LoadFontFromMemory(file.FileType, file.Data, pixels, Codepoints, Codepoints.Length);
+        if (!IsFontValid(font) || font.GlyphCount == 0)
+        {
+            _log?.Warning($"The font {file.Path} could not be loaded; text uses the built-in pixel font.");
+            UseFont(null, _log ?? new Log());
+            return BuiltIn;
+        }
+        // Drawn one texel to one pixel; the filter only matters for the odd fractional position.
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _sizes[pixels] = font;
+        return font;
+    }
+
+    /// <summary>A TrueType size is a whole number of pixels, so the atlas is drawn one to one.</summary>
+    private float Snap(float size) => _file is null ? size : Math.Clamp(MathF.Round(size), MinimumSize, LargestSize);
+
+    private float Spacing(float size) => _file is null ? size / 10f : 0f;
 
     /// <summary>Draws <paramref name="text"/> in <paramref name="box"/>; <paramref name="owner"/> keys the cached layout (null: no cache).</summary>
     public void Draw(object? owner, UiBox box, string text, float size, TextAlign align, bool wrap, bool shrink, Color color, Color? shadow, float shadowOffset)
@@ -51,6 +100,7 @@ internal sealed class TextRenderer
             _ => box.Bottom - blockHeight,
         };
         float spacing = Spacing(layout.Size);
+        var font = FontAt(layout.Size);
         for (int i = 0; i < layout.Lines.Count; i++, y += lineHeight)
         {
             float width = layout.Widths[i];
@@ -61,26 +111,28 @@ internal sealed class TextRenderer
                 _ => box.Right - width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (shadow is { A: > 0 } s) DrawTextEx(Font, layout.Lines[i], at + new Vector2(shadowOffset), layout.Size, spacing, s);
-            DrawTextEx(Font, layout.Lines[i], at, layout.Size, spacing, color);
+            if (shadow is { A: > 0 } s) DrawTextEx(font, layout.Lines[i], at + new Vector2(MathF.Round(shadowOffset)), layout.Size, spacing, s);
+            DrawTextEx(font, layout.Lines[i], at, layout.Size, spacing, color);
         }
     }
 
-    public float Measure(string text, float size) => MeasureTextEx(Font, text, size, Spacing(size)).X;
-
-    private static float Spacing(float size) => size / 10f;
+    public float Measure(string text, float size)
+    {
+        size = Snap(size);
+        return MeasureTextEx(FontAt(size), text, size, Spacing(size)).X;
+    }
     private static int Row(TextAlign a) => (int)a / 3;
     private static int Column(TextAlign a) => (int)a % 3;
 
     private void Layout(TextLayout layout, string text, float size, float width, float height, bool wrap, bool shrink)
     {
         layout.Remember(text, size, width, height, wrap, shrink);
-        float current = size;
+        float current = Snap(size);
         while (true)
         {
             Break(layout, text, current, width, wrap);
             if (!shrink || current <= MinimumSize || Fits(layout, current, width, height)) break;
-            current = MathF.Max(MinimumSize, current - MathF.Max(1f, current * 0.08f));
+            current = Snap(MathF.Max(MinimumSize, current - MathF.Max(1f, current * 0.08f)));
         }
         layout.Size = current;
     }
@@ -126,6 +178,14 @@ internal sealed class TextRenderer
     {
         layout.Lines.Add(line);
         layout.Widths.Add(line.Length == 0 ? 0f : Measure(line, size));
+    }
+
+    public void Dispose() => UnloadSizes();
+
+    private void UnloadSizes()
+    {
+        foreach (var font in _sizes.Values) UnloadFont(font);
+        _sizes.Clear();
     }
 
     private sealed class TextLayout

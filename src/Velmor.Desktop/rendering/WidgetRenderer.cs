@@ -18,6 +18,7 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly Vector2[] _fan = new Vector2[8];
     private Vector2 _window;
     private float _scale;
+    private float _textScale = 1f;
 
     public WidgetRenderer(TextRenderer text) => _text = text;
 
@@ -28,6 +29,7 @@ internal sealed class WidgetRenderer : IDisposable
     {
         Begin(host.WindowSize);
         host.Ui.ScreenRoots(_roots);
+        _textScale = host.Ui.TextScale;
         foreach (var root in _roots) DrawTree(root.SceneObject, 1f, null);
     }
 
@@ -36,6 +38,7 @@ internal sealed class WidgetRenderer : IDisposable
     {
         _window = host.WindowSize;
         _scale = UiRect.UiScale(_window);
+        _textScale = host.Ui.TextScale;
         DrawTree(host.Ui.OverlayRoot, 1f, null);
     }
 
@@ -108,7 +111,7 @@ internal sealed class WidgetRenderer : IDisposable
     private void DrawLabel(TextLabel label, UiBox box, float alpha)
     {
         var shadow = label.Shadow is { } s ? s.ToColor(alpha) : (Color?)null;
-        _text.Draw(label, box, label.Text, label.FontSize * _scale, label.Alignment, label.Wrap, label.ShrinkToFit,
+        _text.Draw(label, box, label.Text, label.FontSize * _scale * _textScale, label.Alignment, label.Wrap, label.ShrinkToFit,
             label.Color.ToColor(alpha), shadow, MathF.Max(1f, 1.5f * _scale));
     }
 

@@ -27,6 +27,7 @@ public static class GameContent
         host.Scenes.Register(new WorldScene());
         host.Scenes.Register(new TrainingScene());
         Settings.GameBindings.Apply(host.Settings, host.Input);
+        host.AddSystem(new Settings.PlayerOptions());
         Resources(host);
     }
 

@@ -30,6 +30,18 @@ public sealed class UiSystem
         OverlayRoot.GetComponent<UiRect>()!.SortOrder = int.MaxValue;
     }
 
+    /// <summary>
+    /// The player's text size as a factor of every label's own size (1 is 100 %). Boxes keep their size;
+    /// a label whose text no longer fits shrinks it as it always does.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>Widgets drawn above everything else (ads, toasts); not part of any scene.</summary>
     public SceneObject OverlayRoot { get; }
 

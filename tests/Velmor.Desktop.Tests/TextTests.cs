@@ -1,0 +1,80 @@
+using Velmor.Desktop.Rendering;
+using Velmor.Platform;
+
+namespace Velmor.Desktop.Tests;
+
+/// <summary>The system's TrueType font, its fallback, and the player's text size in the real window.</summary>
+public sealed class TextTests
+{
+    [Fact]
+    public void The_font_comes_from_fontconfig_and_the_text_size_scales_the_letters()
+    {
+        var normal = QuitCaption(100, out var log);
+        var large = QuitCaption(150, out _);
+
+        Assert.Matches(@"Text uses the font /\S+\.(ttf|otf)\.", log);
+        Assert.InRange(large.Width / (float)normal.Width, 1.35f, 1.65f);
+        Assert.InRange(large.Height / (float)normal.Height, 1.3f, 1.7f);
+    }
+
+    [Fact]
+    public void Without_fontconfig_text_falls_back_with_one_warning()
+    {
+        var log = new Log { WriteToConsole = false };
+
+        var font = SystemFont.Find(log, fcMatch: "/nonexistent/fc-match");
+
+        Assert.Null(font);
+        Assert.Equal(1, log.Count(LogLevel.Warning, "No TrueType font was found"));
+    }
+
+    [Fact]
+    public void Only_a_truetype_or_opentype_file_that_exists_is_taken()
+    {
+        using var temp = new TempFolder();
+        var bitmap = temp.Of("fixed.pcf.gz");
+        var missing = temp.Of("missing.ttf");
+        var real = temp.Of("face.ttf");
+        File.WriteAllText(bitmap, "not a font");
+        File.WriteAllBytes(real, [0, 1, 0, 0]);
+        var script = temp.Of("fc-match");
+        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' '{bitmap}' '{missing}' 'relative.ttf' '{real}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var log = new Log { WriteToConsole = false };
+
+        var font = SystemFont.Find(log, fcMatch: script);
+
+        Assert.Equal(real, font?.Path);
+        Assert.Equal(".ttf", font?.FileType);
+        Assert.Equal(0, log.Count(LogLevel.Warning, ""));
+    }
+
+    /// <summary>The extent of the Quit button's light caption in the menu at a text size.</summary>
+    private static (int Width, int Height) QuitCaption(int textSize, out string log)
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.Of("data"));
+        File.WriteAllText(temp.Of($"data/{SettingsStore.FileName}"), "{\"ints\": {\"Settings.TextSize\": " + textSize + "}, \"strings\": {}}");
+        var shot = temp.Of("menu.png");
+
+        var result = VelmorProcess.RunWithDisplay("--frames", "1s", "--screenshot", shot, "--data-dir", temp.Of("data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        log = File.ReadAllText(temp.Of("data/velmor.log"));
+        var image = PngImage.Read(shot);
+        int left = int.MaxValue, right = -1, top = int.MaxValue, bottom = -1;
+        // The Quit button spans about 25..322 x 495..545 of the 1280x720 window.
+        for (int y = 497; y < 544; y++)
+            for (int x = 30; x < 318; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r < 215 || g < 215 || b < 215) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        Assert.True(right > left, "the caption is missing");
+        return (right - left + 1, bottom - top + 1);
+    }
+}
