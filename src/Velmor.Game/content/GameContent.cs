@@ -11,14 +11,25 @@ public static class GameContent
     /// <summary>
     /// Draws the shared pictures, synthesises the sounds and makes the selector record's XML serializer
     /// (its code is generated at run time and held up the first menu by tens of milliseconds) ahead of the
-    /// first scene. It touches no host, so the executable runs it on a worker thread while the window opens.
+    /// first scene; then plays the engine's warm-up arena and reads a save record back from memory, so the
+    /// world's first frames and its first restart find that code compiled. It touches no host of the game,
+    /// so the executable runs it on a worker thread while the window opens.
     /// </summary>
     public static void Prewarm()
     {
         var xml = Task.Run(() => Economy.SelectorData.FromXml(Economy.SelectorData.ToXml(new Economy.SelectorSave())));
+        var engine = Task.Run(EngineWarmUp.Run);
         foreach (var property in typeof(Art.GameArt).GetProperties()) property.GetValue(null);
         foreach (var property in typeof(Sound.GameSounds).GetProperties()) property.GetValue(null);
+        using (var save = new MemoryStream(Progression.SaveSystem.Encode(new Progression.DataPlayer(1, 0, 0))))
+            Progression.SaveSystem.Decode(save, out _);
+        // Lists of vectors as the level-up burst keeps them: code over a value type of the runtime's own
+        // library is compiled at first use, whoever uses it.
+        var directions = new List<System.Numerics.Vector3>();
+        for (int i = 0; i < 8; i++) directions.Add(System.Numerics.Vector3.UnitX * i);
+        directions.Clear();
         xml.Wait();
+        engine.Wait();
     }
 
     public static void Install(GameHost host)

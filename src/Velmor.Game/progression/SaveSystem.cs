@@ -48,7 +48,7 @@ public static class SaveSystem
     {
         var host = GameHost.RequireCurrent();
         var path = host.DataFolder.Path + FileName;
-        if (!host.DataFolder.Exists(path))
+        if (!host.DataFolder.ExistsLatest(path))
         {
             host.Log.Error("Save FIle not found in" + path);
             return null;
@@ -57,7 +57,7 @@ public static class SaveSystem
         {
             DataPlayer? record;
             string reason;
-            using (var stream = host.DataFolder.Open(path))
+            using (var stream = host.DataFolder.OpenLatest(path))
                 record = Decode(stream, out reason);
             return record ?? Refuse(host, path, reason);
         }
@@ -108,7 +108,7 @@ public static class SaveSystem
         return buffer.ToArray();
     }
 
-    private static DataPlayer? Decode(Stream stream, out string reason)
+    internal static DataPlayer? Decode(Stream stream, out string reason)
     {
         var root = NrbfDecoder.Decode(stream, DecoderOptions, leaveOpen: true);
         if (root is not ClassRecord record)

@@ -11,10 +11,14 @@ public sealed class SceneManager
     /// <summary>Real time an asynchronous load may build per frame, so the loading screen stays smooth.</summary>
     public static readonly TimeSpan BuildBudgetPerFrame = TimeSpan.FromMilliseconds(6);
 
+    /// <summary>Real time a scene prepared ahead may build per frame: the scene in play goes on meanwhile.</summary>
+    public static readonly TimeSpan PrepareBudgetPerFrame = TimeSpan.FromMilliseconds(0.75);
+
     private readonly GameHost _host;
     private readonly List<SceneDefinition> _catalogue = new();
     private SceneDefinition? _pendingImmediate;
     private SceneLoad? _async;
+    private SceneLoad? _prepared;
     private Scene? _building;
 
     internal SceneManager(GameHost host) => _host = host;
@@ -62,6 +66,32 @@ public sealed class SceneManager
         return Load(name);
     }
 
+    /// <summary>
+    /// Builds a fresh copy of a scene ahead, a little in each frame while the current one plays (a restart
+    /// behind a death message), so that a later <see cref="Load(string)"/> of the same name only has to
+    /// activate it. Loading another scene drops the copy. False (and an error line) for an unknown name.
+    /// </summary>
+    public bool Prepare(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0)
+        {
+            _host.Log.Error($"Scene '{name}' cannot be prepared: it is not in the scene catalogue.");
+            return false;
+        }
+        if (_prepared?.SceneName == name) return true;
+        DropPrepared();
+        _prepared = new SceneLoad(_catalogue[index], index);
+        return true;
+    }
+
+    private void DropPrepared()
+    {
+        _prepared?.Staging?.Unload();
+        _prepared?.Steps?.Dispose();
+        _prepared = null;
+    }
+
     /// <summary>Starts an asynchronous load; null (and an error line) for an unknown name.</summary>
     public SceneLoad? LoadAsync(string name)
     {
@@ -93,12 +123,17 @@ public sealed class SceneManager
         if (_pendingImmediate is { } immediate)
         {
             _pendingImmediate = null;
-            var load = new SceneLoad(immediate, IndexOf(immediate.Name));
+            var load = _prepared is { } ahead && ahead.Definition == immediate ? ahead : new SceneLoad(immediate, IndexOf(immediate.Name));
+            if (load == _prepared) _prepared = null;
             BuildSome(load, TimeSpan.MaxValue);
             Activate(load);
             return;
         }
-        if (_async is not { } pending) return;
+        if (_async is not { } pending)
+        {
+            if (_prepared is { IsBuilt: false } ahead) BuildSome(ahead, PrepareBudgetPerFrame);
+            return;
+        }
         if (!pending.IsBuilt) BuildSome(pending, BuildBudgetPerFrame);
         if (pending.IsBuilt && pending.AllowSceneActivation)
         {
@@ -138,6 +173,7 @@ public sealed class SceneManager
 
     private void Activate(SceneLoad load)
     {
+        DropPrepared();
         var old = Active;
         old?.Unload();
         _host.Physics.Reset();
@@ -155,6 +191,7 @@ public sealed class SceneManager
 
     internal void UnloadAll()
     {
+        DropPrepared();
         Active?.Unload();
         Active = null;
         _async?.Staging?.Unload();

@@ -14,6 +14,7 @@ public sealed class BackgroundWriter : IDisposable
     private readonly Log _log;
     private readonly Thread _thread;
     private string? _writing;
+    private byte[]? _writingBytes;
     private bool _stopping;
 
     public BackgroundWriter(Log log)
@@ -35,6 +36,25 @@ public sealed class BackgroundWriter : IDisposable
             if (!_pending.ContainsKey(path)) _order.Enqueue(path);
             _pending[path] = copy;
             Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>
+    /// The newest bytes handed over for <paramref name="path"/> that may not be on disk yet (waiting or
+    /// being written): what the file holds once the writer is done, so a reader needs not wait for the disk.
+    /// </summary>
+    public bool TryLatest(string path, out byte[] bytes)
+    {
+        lock (_gate)
+        {
+            if (_pending.TryGetValue(path, out var waiting)) bytes = waiting;
+            else if (_writing == path && _writingBytes is { } written) bytes = written;
+            else
+            {
+                bytes = [];
+                return false;
+            }
+            return true;
         }
     }
 
@@ -78,6 +98,7 @@ public sealed class BackgroundWriter : IDisposable
                 bytes = _pending[path];
                 _pending.Remove(path);
                 _writing = path;
+                _writingBytes = bytes;
             }
             try
             {
@@ -93,6 +114,7 @@ public sealed class BackgroundWriter : IDisposable
                 lock (_gate)
                 {
                     _writing = null;
+                    _writingBytes = null;
                     Monitor.PulseAll(_gate);
                 }
             }

@@ -68,6 +68,22 @@ public sealed class DataFolder
         return new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
     }
 
+    /// <summary>
+    /// Whether the file exists as the background writer will leave it: true while newer bytes for it
+    /// wait for the disk. Unlike <see cref="Exists"/>, never waits for the write.
+    /// </summary>
+    public bool ExistsLatest(string path) => Writer?.TryLatest(path, out _) == true || File.Exists(path);
+
+    /// <summary>
+    /// Reads the file as the background writer will leave it: bytes still waiting for the disk are read
+    /// from memory, so a scene that reads back what its predecessor saved at unload does not wait for the disk.
+    /// </summary>
+    public Stream OpenLatest(string path)
+    {
+        if (Writer is { } writer && writer.TryLatest(path, out var latest)) return new MemoryStream(latest, writable: false);
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    }
+
     /// <summary>Renames an unreadable file aside with a .corrupt suffix so that it is kept for inspection.</summary>
     public static string? KeepAside(string path, Log log, string reason)
     {

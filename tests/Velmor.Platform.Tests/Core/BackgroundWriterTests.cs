@@ -57,4 +57,29 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(missing));
         Assert.Equal([2], File.ReadAllBytes(good));
     }
+
+    [Fact]
+    public void Reading_the_latest_gives_the_newest_bytes_handed_over_whether_or_not_they_are_on_disk_yet()
+    {
+        using var host = NewHost();
+        var path = host.DataFolder.PathOf("save.bin");
+        var never = host.DataFolder.PathOf("never.bin");
+        File.WriteAllBytes(path, [9, 9, 9]);
+
+        for (int round = 1; round <= 50; round++)
+        {
+            byte b = (byte)round;
+            host.DataFolder.Create(path, [b, b, b]);
+            Assert.True(host.DataFolder.ExistsLatest(path));
+            using var stream = host.DataFolder.OpenLatest(path);
+            var bytes = new byte[4];
+            Assert.Equal(3, stream.ReadAtLeast(bytes, 4, throwOnEndOfStream: false));
+            Assert.Equal([b, b, b], bytes[..3]);
+        }
+        Assert.False(host.DataFolder.ExistsLatest(never));
+        Assert.Throws<FileNotFoundException>(() => host.DataFolder.OpenLatest(never).Dispose());
+
+        host.DataFolder.Writer!.Flush();
+        Assert.Equal([50, 50, 50], File.ReadAllBytes(path));
+    }
 }

@@ -17,7 +17,7 @@ public class SavedLevel : Behaviour
     protected override void OnCreated()
     {
         // Only an existing file is read: a first start has none, and that is no error.
-        if (Host.DataFolder.Exists(SaveSystem.SavePath) && SaveSystem.LoadPlayer() is { } data && data.levelData > ScoreSystem.level)
+        if (Host.DataFolder.ExistsLatest(SaveSystem.SavePath) && SaveSystem.LoadPlayer() is { } data && data.levelData > ScoreSystem.level)
             ScoreSystem.level = data.levelData;
     }
 

@@ -46,6 +46,7 @@ public static class WorldStage
         var systems = new SceneObject(SystemsName);
         var controller = systems.AddComponent(new AdsGameController { respawnDelay = 4f, showRestartMessage = true });
         context.GameController = controller;
+        systems.AddComponent(new RestartAhead { controller = controller });
         var ads = systems.AddComponent<InterstitialTampil>();
         var tally = systems.AddComponent<KillTally>();
         systems.AddComponent<AchieveExampleScript>();

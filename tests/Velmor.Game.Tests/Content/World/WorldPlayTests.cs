@@ -146,4 +146,29 @@ public sealed class WorldPlayTests : IDisposable
         Assert.False(_rig.Controller.IsDead);
         Assert.Same(_rig.Player, SceneObject.FindWithTag("Player"));
     }
+
+    [Fact]
+    public void The_next_world_is_built_during_the_last_second_of_the_restart_wait_and_the_restart_only_swaps_it_in()
+    {
+        _rig.Start();
+        var first = _rig.Player;
+        var playing = _rig.Host.Scenes.Active;
+
+        _rig.Controller.TakeDamage(1000f);
+        _rig.Host.RunSeconds(2.9f);
+        Assert.Equal(1, _rig.Builds);
+
+        _rig.Host.RunSeconds(0.7f);
+        Assert.Equal(2, _rig.Builds);
+        Assert.Same(playing, _rig.Host.Scenes.Active);
+        Assert.True(first.Exists);
+        Assert.Same(first, SceneObject.FindWithTag("Player"));
+
+        _rig.Host.RunSeconds(0.6f);
+        Assert.Equal(2, _rig.Builds);
+        Assert.NotSame(playing, _rig.Host.Scenes.Active);
+        Assert.False(first.Exists);
+        Assert.Same(_rig.Player, SceneObject.FindWithTag("Player"));
+        Assert.False(_rig.Controller.IsDead);
+    }
 }

@@ -1,0 +1,44 @@
+using Velmor.Game.Content;
+using Velmor.Game.Progression;
+using Velmor.Platform;
+
+namespace Velmor.Game.Tests.Content;
+
+/// <summary>The content's warm-up runs on a worker beside a playing game and leaves that game as it was.</summary>
+[Collection("Game")]
+public sealed class ContentWarmUpTests
+{
+    [Fact]
+    public void The_warm_up_beside_a_playing_world_leaves_its_host_files_and_process_wide_values_alone()
+    {
+        GameState.Reset();
+        using var host = HeadlessHost.WithTemporaryData(backgroundWrites: true);
+        GameContent.Install(host);
+        host.Start(GameAssets.WorldScene);
+        host.RunFrames(30);
+        ScoreSystem.scoreValue = 40;
+        var selector = GameAssets.Selector;
+        var before = (ScoreSystem.scoreValue, ScoreSystem.maxXP, ScoreSystem.level, PlayerData.level, host.Settings.GetInt("Points"));
+        var files = Directory.GetFiles(host.DataFolder.Path).Order().ToList();
+        int lines = host.Log.Lines.Count;
+
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try { GameContent.Prewarm(); }
+            catch (Exception e) { failure = e; }
+        });
+        worker.Start();
+        while (worker.IsAlive) host.Frame();
+        worker.Join();
+        Assert.Null(failure);
+        host.DataFolder.Writer!.Flush();
+
+        Assert.Same(host, GameHost.Current);
+        Assert.Same(selector, GameAssets.Selector);
+        Assert.Equal(before, (ScoreSystem.scoreValue, ScoreSystem.maxXP, ScoreSystem.level, PlayerData.level, host.Settings.GetInt("Points")));
+        Assert.Equal(files, Directory.GetFiles(host.DataFolder.Path).Order().ToList());
+        Assert.DoesNotContain(host.Log.Lines.Skip(lines), l => l.Level >= LogLevel.Warning);
+        Assert.Equal(GameAssets.WorldScene, host.Scenes.Active!.Name);
+    }
+}
