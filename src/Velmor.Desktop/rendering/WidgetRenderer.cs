@@ -86,6 +86,7 @@ internal sealed class WidgetRenderer : IDisposable
                         break;
                 }
             }
+            if (button is { IsFocused: true }) DrawFocus(box, alpha);
             if (scroll is not null)
             {
                 var inner = clip is null ? box : clip.Value.Intersect(box);
@@ -97,6 +98,23 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
         DrawChildren(o, alpha, clip);
+    }
+
+    /// <summary>
+    /// The focused button gets a thick frame and a pointer mark at its left, so focus shows by shape and
+    /// not by colour alone.
+    /// </summary>
+    private void DrawFocus(UiBox box, float alpha)
+    {
+        float pad = 4f * _scale, thick = MathF.Max(3f, 4f * _scale);
+        var frame = new Rectangle(box.X - pad, box.Y - pad, box.Width + 2 * pad, box.Height + 2 * pad);
+        var light = new Color((byte)255, (byte)244, (byte)200, (byte)(255 * alpha));
+        var dark = new Color((byte)20, (byte)24, (byte)36, (byte)(220 * alpha));
+        DrawRectangleRoundedLinesEx(frame, 0.3f, 8, thick + 2f * _scale, dark);
+        DrawRectangleRoundedLinesEx(frame, 0.3f, 8, thick, light);
+        float h = MathF.Min(box.Height * 0.5f, 18f * _scale), x = box.X - pad - 3f * _scale, y = box.Y + box.Height / 2f;
+        DrawTriangle(new Vector2(x - h * 0.8f, y - h / 2f), new Vector2(x - h * 0.8f, y + h / 2f), new Vector2(x, y), light);
+        WidgetsDrawn++;
     }
 
     private void DrawChildren(SceneObject o, float alpha, UiBox? clip)

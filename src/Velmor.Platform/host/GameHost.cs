@@ -128,6 +128,7 @@ public class GameHost : IDisposable
         SceneCovered = covered;
         Input.Captured = covered;
         Ui.RoutePointer(overlayOnly: covered);
+        if (!covered) Ui.RouteNavigation();
         if (!covered && Scenes.Active is { } scene)
         {
             int steps = Clock.TakePhysicsSteps();

@@ -14,14 +14,20 @@ public class PushButton : Widget
     public Rgba PressedTint { get; set; } = new(170, 180, 200);
     public Rgba DisabledTint { get; set; } = new(140, 140, 140, 200);
 
+    /// <summary>Whether keyboard and gamepad focus can land here; a mouse-only shortcut opts out.</summary>
+    public bool Focusable { get; set; } = true;
+
     public bool IsHovered { get; private set; }
+
+    /// <summary>True while this button holds the keyboard and gamepad focus.</summary>
+    public bool IsFocused { get; internal set; }
     public bool IsPressed { get; private set; }
 
     /// <summary>True while the pointer that pressed this button is dragging.</summary>
     public bool Dragging { get; internal set; }
 
     /// <summary>The current tint: the look of the state the button is in.</summary>
-    public Rgba CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
+    public Rgba CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered || IsFocused ? HoverTint : NormalTint;
 
     public virtual void OnPointerEnter(PointerEvent e) => IsHovered = true;
     public virtual void OnPointerExit(PointerEvent e) { IsHovered = false; IsPressed = false; }
@@ -31,6 +37,12 @@ public class PushButton : Widget
     {
         if (e.Button == PointerButton.Left) Press();
     }
+
+    /// <summary>
+    /// A sideways navigation step (-1 left, +1 right) while focused; a control that takes it (a value
+    /// stepper, the hero ring) returns true, and focus stays here.
+    /// </summary>
+    public virtual bool OnNavigate(int direction) => false;
 
     /// <summary>
     /// The ordinary click handling: the click hook fires when the button is active and interactable. A

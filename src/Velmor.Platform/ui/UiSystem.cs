@@ -21,10 +21,12 @@ public sealed class UiSystem
     private ScrollView? _dragScroll;
     private Vector2 _pressPosition;
     private bool _dragging;
+    private readonly UiFocus _focus;
 
     internal UiSystem(GameHost host)
     {
         _host = host;
+        _focus = new UiFocus(host);
         OverlayRoot = SceneObject.CreateDetached("Overlay");
         OverlayRoot.AddComponent<UiRect>().Stretch();
         OverlayRoot.GetComponent<UiRect>()!.SortOrder = int.MaxValue;
@@ -47,6 +49,21 @@ public sealed class UiSystem
 
     // The overlay root is a bare stretched rectangle until an ad or a toast puts something in it.
     private bool OverlayHoldsWidgets => OverlayRoot.Transform.ChildCount > 0 || OverlayRoot.Components.Count > 1;
+
+    /// <summary>The button holding the keyboard and gamepad focus, if a focus scope is open.</summary>
+    public PushButton? Focused => _focus.Focused;
+
+    /// <summary>Set while a control reads raw keys itself (a binding being changed): navigation and presses wait.</summary>
+    public bool NavigationSuspended
+    {
+        get => _focus.Suspended;
+        set => _focus.Suspended = value;
+    }
+
+    /// <summary>Moves the focus to <paramref name="button"/> (a screen opening on its first control).</summary>
+    public void Focus(PushButton? button) => _focus.Focus(button);
+
+    internal void RouteNavigation() => _focus.Route(CurrentRoots());
 
     /// <summary>Screen roots of the playing scene's widget trees, in drawing order.</summary>
     public void ScreenRoots(List<UiRect> results)

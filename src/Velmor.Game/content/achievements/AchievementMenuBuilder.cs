@@ -61,6 +61,7 @@ public static class AchievementMenuBuilder
         };
         manager.AchievementLists.AddRange(AchievementCatalogue.Rows());
 
+        var scope = menu.AddComponent(new FocusScope());
         var categories = Enum.GetValues<Categories>();
         float width = 940f / categories.Length;
         for (int i = 0; i < categories.Length; i++)
@@ -76,7 +77,11 @@ public static class AchievementMenuBuilder
             image.Sprite = GameArt.Button;
             button.SceneObject.AddComponent(new AchievmentButton { achievmentList = list, neutral = GameArt.Button, highlight = GameArt.ButtonHighlight });
             button.OnClick.Bind(manager, button.SceneObject, static (m, o) => m.ChangeCategory(o));
-            if (category == Categories.General) scroll.Content = list.GetComponent<UiRect>();
+            if (category == Categories.General)
+            {
+                scroll.Content = list.GetComponent<UiRect>();
+                scope.FirstFocus = button;
+            }
         }
 
         var managerObject = new SceneObject("AchievementManager");
@@ -84,6 +89,8 @@ public static class AchievementMenuBuilder
         managerObject.AddComponent(manager);
         managerObject.AddComponent(new EarnedRestore { manager = manager });
         managerObject.AddComponent(new MenuOpenedAward { manager = manager });
+        var back = managerObject.AddComponent(new AchievementBack { manager = manager });
+        scope.OnBack.Bind(back, static b => b.Back());
         return manager;
     }
 

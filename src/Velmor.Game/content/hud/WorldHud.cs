@@ -320,7 +320,9 @@ public static class WorldHud
         var reset = root.AddComponent<ResetScene>();
         var exit = root.AddComponent<Keluar>();
         var size = new Vector2(280, 52);
-        UiKit.Button(window, "Resume", "Resume", UiKit.Top, UiKit.Top, new Vector2(0, 88), size).OnClick.Bind(pause, static p => p.Resume());
+        var resume = UiKit.Button(window, "Resume", "Resume", UiKit.Top, UiKit.Top, new Vector2(0, 88), size);
+        resume.OnClick.Bind(pause, static p => p.Resume());
+        dim.AddComponent(new FocusScope { FirstFocus = resume }).OnBack.Bind(pause, static p => p.Resume());
         UiKit.Button(window, "Restart", "Restart", UiKit.Top, UiKit.Top, new Vector2(0, 154), size).OnClick
             .Bind(pause, static p => p.Resume()).Bind(reset, static r => r.ReloadScene());
         UiKit.Button(window, "MainMenu", "Main menu", UiKit.Top, UiKit.Top, new Vector2(0, 220), size).OnClick.Bind(pause, static p => p.MainMenu());

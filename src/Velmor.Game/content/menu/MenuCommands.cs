@@ -42,6 +42,8 @@ public static class MenuCommands
         var exit = Command(column, 4, "Quit", "Quit", 24);
         exit.OnClick.Bind(quit, static q => q.QuitGame());
 
+        canvas.AddComponent(new FocusScope { Modal = false, FirstFocus = play });
+
         var open = UiKit.Button(canvas, "OpenSelector", "Open selector", UiKit.BottomRight, UiKit.BottomRight, new Vector2(-24, -24), new Vector2(260, 56), 24);
         open.SceneObject.SetActive(false);
         if (context.State is { } state)

@@ -59,12 +59,18 @@ public static class MenuPanel
         ring.OnItemFocused.Bind(ui, static (u, o) => u.UpdateSelectedItemUI(o));
         ring.OnClickOnItem.Bind(choice, static (c, o) => c.Choose(o));
 
+        // The arrows are the mouse's way to turn the ring; keys and gamepad turn it from the name plate.
         var previous = UiKit.Button(root, "Previous", "<", UiKit.Bottom, UiKit.Bottom, new Vector2(-170, -108), new Vector2(72, 64), 40);
         previous.OnClick.Bind(ring, static r => r.SelectNextItem(false));
+        previous.Focusable = false;
         var next = UiKit.Button(root, "Next", ">", UiKit.Bottom, UiKit.Bottom, new Vector2(170, -108), new Vector2(72, 64), 40);
         next.OnClick.Bind(ring, static r => r.SelectNextItem(true));
+        next.Focusable = false;
         var plate = UiKit.Panel(root, "NamePlate", UiKit.Bottom, UiKit.Bottom, new Vector2(0, -110), new Vector2(240, 60)).SceneObject;
         ui.TextSelectedNameHUD = UiKit.FillText(plate, "Name", "", 32, colour: UiKit.Gold);
+        var ringFocus = plate.AddComponent(new RingFocus { ring = ring });
+        ringFocus.OnClick.Bind(ui, static u => u.SelectItem());
+        root.AddComponent(new FocusScope { Modal = false, FirstFocus = ringFocus });
     }
 
     /// <summary>A caption on the left of the card and its value on the right, with an optional icon.</summary>
