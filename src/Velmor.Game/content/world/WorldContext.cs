@@ -15,6 +15,9 @@ public sealed class WorldContext
     public AchievementManager? Achievements;
     public SceneObject? Player;
 
+    /// <summary>Every enemy template of the world by kind, for the wave spawner to copy.</summary>
+    public readonly Dictionary<EnemyKind, SceneObject> EnemyTemplates = new();
+
     /// <summary>The scene's tallies of counted titles, besides the kill tally.</summary>
     public readonly List<Content.Behaviours.CountedAward> Counters = new();
 }

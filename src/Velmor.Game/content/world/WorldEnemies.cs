@@ -3,6 +3,7 @@ using Velmor.Game.Achievements;
 using Velmor.Game.Ads;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Bodies;
 using Velmor.Game.Content.Sound;
 using Velmor.Game.Progression;
 using Velmor.Game.SceneFlow;
@@ -12,90 +13,116 @@ using static Velmor.Game.Content.World.WorldParts;
 namespace Velmor.Game.Content.World;
 
 /// <summary>
-/// The enemy templates: squat green goblins with horns, and the big red ogre champion with a club. Both
-/// carry the kit's AI, experience for hits and death, a coin drop, kill awards, a health bar, a hit flash
-/// and sounds; every binding is on the template's own parts, so each copy calls its own.
+/// The enemy templates, made by <see cref="Template"/> for each <see cref="EnemyKind"/>: animated bodies
+/// with their own clips, the kit's AI (a telegraphed attack of their own), experience for hits and death,
+/// a coin drop, kill awards, a health bar, a hit flash, a wind-up flash and sounds; every binding is on
+/// the template's own parts, so each copy calls its own. A wave spawner copies the templates.
 /// </summary>
 internal static class WorldEnemies
 {
     public const string EnemyTag = "Enemy";
 
     private static readonly Rgba GoblinSkin = new(84, 160, 64);
+    private static readonly Rgba ThrowerSkin = new(120, 150, 60);
     private static readonly Rgba OgreSkin = new(196, 62, 48);
     private static readonly Rgba Horn = new(236, 226, 196);
+    private static readonly Rgba Rag = new(90, 60, 30);
+    private static readonly Rgba WindUpFlash = new(255, 160, 40);
 
     public sealed record Shared(List<SceneObject?> Coins, KillTally Tally, InterstitialTampil Ads, CountedAward Hunter, CountedAward OgreHunter);
+
+    /// <summary>A new template of <paramref name="kind"/>, inactive until copied into the scene.</summary>
+    public static SceneObject Template(EnemyKind kind, Shared shared) => kind switch
+    {
+        EnemyKind.Goblin => Goblin(shared),
+        EnemyKind.GoblinThrower => GoblinThrower(shared),
+        EnemyKind.OgreChampion => OgreChampion(shared),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such enemy."),
+    };
 
     public static SceneObject Goblin(Shared shared)
     {
         var goblin = SceneObject.CreateTemplate("Goblin");
         goblin.Tag = EnemyTag;
-        var body = new SceneObject("Body", goblin);
-        Mesh(body, "Legs", MeshShape.Cube, new Vector3(0, 0.17f, 0), new Vector3(0.5f, 0.34f, 0.3f), Shade(GoblinSkin, 0.55f));
-        Mesh(body, "Torso", MeshShape.Capsule, new Vector3(0, 0.66f, 0), new Vector3(0.82f, 0.4f, 0.7f), GoblinSkin);
-        Mesh(body, "Belt", MeshShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.84f, 0.05f, 0.72f), new Rgba(90, 60, 30));
-        Mesh(body, "Head", MeshShape.Sphere, new Vector3(0, 1.2f, 0.04f), new Vector3(0.6f, 0.52f, 0.58f), Shade(GoblinSkin, 1.1f));
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            Mesh(body, "Horn", MeshShape.Cone, new Vector3(0.17f * side, 1.52f, -0.02f), new Vector3(0.13f, 0.34f, 0.13f), Horn, Rotation.Euler(0, 0, -22 * side));
-            Mesh(body, "Ear", MeshShape.Cone, new Vector3(0.34f * side, 1.24f, 0), new Vector3(0.12f, 0.3f, 0.12f), Shade(GoblinSkin, 0.9f), Rotation.Euler(0, 0, -75 * side));
-            Mesh(body, "Eye", MeshShape.Sphere, new Vector3(0.12f * side, 1.26f, 0.28f), new Vector3(0.1f), new Rgba(255, 236, 70), emission: 0.9f);
-            Mesh(body, "Arm", MeshShape.Capsule, new Vector3(0.46f * side, 0.72f, 0.05f), new Vector3(0.16f, 0.22f, 0.16f), GoblinSkin, Rotation.Euler(0, 0, 18 * side));
-        }
-        Mesh(body, "Dagger", MeshShape.Cube, new Vector3(0.52f, 0.62f, 0.32f), new Vector3(0.05f, 0.06f, 0.5f), new Rgba(200, 205, 215));
+        var body = GoblinBody(goblin, GoblinSkin, height: 1.45f, bulk: 1.15f, runSpeed: 2.8f);
+        Body.Part(body.Bone("RightHand"), "Dagger", MeshShape.Cube, new Vector3(0, -0.05f, 0.22f), new Vector3(0.05f, 0.06f, 0.45f), new Rgba(200, 205, 215));
 
         var ai = new AiController
         {
-            maxHealth = 3f,
-            currentHealth = 3f,
-            speed = 2.8f,
-            sightRadius = 60f,
-            attackRange = 1.5f,
-            attackCooldown = 1.3f,
-            attackDamage = 1f,
-            removeDelay = 2.5f,
+            maxHealth = 3f, currentHealth = 3f, speed = 2.8f, sightRadius = 60f, attackRange = 1.5f,
+            attackCooldown = 1.3f, attackDamage = 1f, removeDelay = 2.5f, windUp = 0.5f, bodyHeight = 1.3f,
+            attackClip = BodyClips.Chop, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
         };
-        Equip(goblin, body, ai, new CapsuleCollider { Radius = 0.42f, Height = 1.6f, Center = new Vector3(0, 0.8f, 0) }, shared, barHeight: 1.95f, barWidth: 0.9f);
+        Equip(goblin, body.Model, ai, new CapsuleCollider { Radius = 0.42f, Height = 1.6f, Center = new Vector3(0, 0.8f, 0) }, shared, barHeight: 1.95f, barWidth: 0.9f);
         Award(goblin, AchievementCatalogue.FirstBlood, single: true);
         Award(goblin, AchievementCatalogue.WaveBreaker, single: false);
         return goblin;
+    }
+
+    public static SceneObject GoblinThrower(Shared shared)
+    {
+        var thrower = SceneObject.CreateTemplate("GoblinThrower");
+        thrower.Tag = EnemyTag;
+        var body = GoblinBody(thrower, ThrowerSkin, height: 1.4f, bulk: 0.95f, runSpeed: 3f);
+        var neck = body.Bone("Neck");
+        Body.Part(neck, "Hood", MeshShape.Sphere, new Vector3(0, 0.28f, -0.06f), new Vector3(0.62f, 0.5f, 0.56f), new Rgba(110, 80, 50));
+        Body.Part(neck, "Pouch", MeshShape.Sphere, new Vector3(0.22f, -0.45f, -0.05f), new Vector3(0.22f, 0.2f, 0.18f), Rag);
+        Body.Part(body.Bone("RightHand"), "Rock", MeshShape.Sphere, new Vector3(0, -0.06f, 0.05f), new Vector3(0.16f), new Rgba(130, 120, 110));
+
+        var rock = SceneObject.CreateTemplate("Rock");
+        Mesh(rock, "Stone", MeshShape.Sphere, Vector3.Zero, new Vector3(0.28f, 0.24f, 0.26f), new Rgba(130, 120, 110));
+        Mesh(rock, "Glint", MeshShape.Sphere, new Vector3(0.06f, 0.07f, 0.05f), new Vector3(0.1f), new Rgba(255, 200, 120), emission: 0.8f);
+        rock.AddComponent(new ThrownProjectile { speed = 10f, radius = 0.45f, range = 18f });
+
+        var ai = new AiController
+        {
+            maxHealth = 2f, currentHealth = 2f, speed = 3f, sightRadius = 60f, attack = AttackKind.Ranged,
+            attackRange = 11f, keepDistance = 7f, attackCooldown = 2.2f, attackDamage = 1f, windUp = 0.6f,
+            projectileTemplate = rock, throwHeight = 1.1f, removeDelay = 2.5f, bodyHeight = 1.25f,
+            attackClip = BodyClips.Throw, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
+        };
+        Equip(thrower, body.Model, ai, new CapsuleCollider { Radius = 0.38f, Height = 1.5f, Center = new Vector3(0, 0.75f, 0) }, shared, barHeight: 1.85f, barWidth: 0.8f);
+        Award(thrower, AchievementCatalogue.FirstBlood, single: true);
+        Award(thrower, AchievementCatalogue.WaveBreaker, single: false);
+        return thrower;
     }
 
     public static SceneObject OgreChampion(Shared shared)
     {
         var ogre = SceneObject.CreateTemplate("OgreChampion");
         ogre.Tag = EnemyTag;
-        var body = new SceneObject("Body", ogre);
+        var body = Body.Build(ogre, "Body", OgreSkin, height: 3f, bulk: 1.55f, runSpeed: 2.1f);
+        Mesh(body.Model, "Torso", MeshShape.Sphere, new Vector3(0, 1.75f, 0.12f), new Vector3(1.35f, 1.25f, 1.05f), Shade(OgreSkin, 1.12f));
+        Mesh(body.Model, "Loincloth", MeshShape.Cube, new Vector3(0, 1.3f, 0.08f), new Vector3(1.2f, 0.4f, 0.95f), Rag);
+        var neck = body.Bone("Neck");
+        Body.Part(neck, "Head", MeshShape.Sphere, new Vector3(0, 0.42f, 0.14f), new Vector3(0.8f, 0.75f, 0.8f), Shade(OgreSkin, 1.05f));
+        Body.Part(neck, "Helm", MeshShape.Cylinder, new Vector3(0, 0.72f, 0.1f), new Vector3(0.78f, 0.12f, 0.78f), new Rgba(90, 90, 100));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Mesh(body, "Leg", MeshShape.Capsule, new Vector3(0.42f * side, 0.5f, 0), new Vector3(0.55f, 0.5f, 0.55f), Shade(OgreSkin, 0.6f));
-            Mesh(body, "Arm", MeshShape.Capsule, new Vector3(1.05f * side, 1.6f, 0.1f), new Vector3(0.5f, 0.6f, 0.5f), OgreSkin, Rotation.Euler(0, 0, 14 * side));
-            Mesh(body, "Tusk", MeshShape.Cone, new Vector3(0.16f * side, 2.3f, 0.42f), new Vector3(0.1f, 0.3f, 0.1f), Horn, Rotation.Euler(-20, 0, 0));
-            Mesh(body, "Eye", MeshShape.Sphere, new Vector3(0.16f * side, 2.6f, 0.4f), new Vector3(0.13f), new Rgba(255, 170, 40), emission: 1f);
+            Body.Part(neck, "Tusk", MeshShape.Cone, new Vector3(0.16f * side, 0.22f, 0.5f), new Vector3(0.1f, 0.28f, 0.1f), Horn, new Vector3(-20f, 0, 0));
+            Body.Part(neck, "Eye", MeshShape.Sphere, new Vector3(0.16f * side, 0.5f, 0.48f), new Vector3(0.13f), new Rgba(255, 170, 40), emission: 1f);
         }
-        Mesh(body, "Torso", MeshShape.Capsule, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 0.75f, 1.25f), OgreSkin);
-        Mesh(body, "Belly", MeshShape.Sphere, new Vector3(0, 1.35f, 0.3f), new Vector3(1.2f, 1.1f, 0.9f), Shade(OgreSkin, 1.12f));
-        Mesh(body, "Loincloth", MeshShape.Cube, new Vector3(0, 0.95f, 0.1f), new Vector3(1.3f, 0.4f, 1.05f), new Rgba(80, 56, 34));
-        Mesh(body, "Head", MeshShape.Sphere, new Vector3(0, 2.55f, 0.12f), new Vector3(0.85f, 0.8f, 0.85f), Shade(OgreSkin, 1.05f));
-        Mesh(body, "Helm", MeshShape.Cylinder, new Vector3(0, 2.86f, 0.08f), new Vector3(0.8f, 0.12f, 0.8f), new Rgba(90, 90, 100));
-        var club = new SceneObject("Club", body);
-        club.Transform.LocalPosition = new Vector3(1.25f, 1.1f, 0.45f);
-        club.Transform.LocalRotation = Rotation.Euler(55, 0, 0);
+        var club = new SceneObject("Club", body.Bone("RightHand"));
+        club.Transform.LocalRotation = Rotation.Euler(150, 0, 0);
         Mesh(club, "Handle", MeshShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.16f, 0.7f, 0.16f), new Rgba(110, 74, 40));
         Mesh(club, "Knob", MeshShape.Sphere, new Vector3(0, 1.3f, 0), new Vector3(0.55f, 0.7f, 0.55f), new Rgba(84, 56, 30));
 
+        // The slam's circle: a glowing disc on the ground, shown only while the slam winds up.
+        var marker = new SceneObject("SlamMarker", ogre);
+        marker.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        var disc = Mesh(marker, "Disc", MeshShape.Cylinder, Vector3.Zero, new Vector3(1f, 0.01f, 1f), new Rgba(230, 50, 30), emission: 0.8f);
+        disc.GetComponent<MeshRenderer>()!.Fade = 0.45f;
+        Mesh(marker, "Rim", MeshShape.Cylinder, new Vector3(0, 0.005f, 0), new Vector3(1.04f, 0.008f, 1.04f), new Rgba(255, 220, 120), emission: 1f)
+            .GetComponent<MeshRenderer>()!.Fade = 0.6f;
+
         var ai = new AiController
         {
-            maxHealth = 14f,
-            currentHealth = 14f,
-            speed = 2.1f,
-            sightRadius = 60f,
-            attackRange = 2.4f,
-            attackCooldown = 1.8f,
-            attackDamage = 3f,
-            removeDelay = 4f,
+            maxHealth = 14f, currentHealth = 14f, speed = 2.1f, sightRadius = 60f, attack = AttackKind.Slam,
+            attackRange = 2.8f, slamReach = 1.6f, slamRadius = 2.6f, slamMarker = marker,
+            attackCooldown = 2.2f, attackDamage = 3f, windUp = 0.9f, removeDelay = 4f, bodyHeight = 2.8f,
+            attackClip = BodyClips.Slam, hitClip = null, deathClip = BodyClips.Death,
         };
-        Equip(ogre, body, ai, new CapsuleCollider { Radius = 0.85f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }, shared, barHeight: 3.35f, barWidth: 1.8f);
+        Equip(ogre, body.Model, ai, new CapsuleCollider { Radius = 0.85f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }, shared, barHeight: 3.45f, barWidth: 1.8f);
         Award(ogre, AchievementCatalogue.Champion, single: true);
         Award(ogre, AchievementCatalogue.WaveBreaker, single: false);
 
@@ -107,6 +134,25 @@ internal static class WorldEnemies
         return ogre;
     }
 
+    /// <summary>A goblin's body: a big-headed, horned little figure with a belly; the belly is the body's "Torso".</summary>
+    private static BodyParts GoblinBody(SceneObject root, Rgba skin, float height, float bulk, float runSpeed)
+    {
+        var body = Body.Build(root, "Body", skin, height, bulk, runSpeed);
+        float s = height / 1.9f;
+        Mesh(body.Model, "Torso", MeshShape.Capsule, new Vector3(0, 0.9f * s + 0.02f, 0.03f), new Vector3(0.62f, 0.3f, 0.5f) * bulk, Shade(skin, 0.95f));
+        Mesh(body.Model, "Belt", MeshShape.Cylinder, new Vector3(0, 0.82f * s, 0.02f), new Vector3(0.6f * bulk, 0.05f, 0.5f * bulk), Rag);
+        var neck = body.Bone("Neck");
+        Body.Part(neck, "Head", MeshShape.Sphere, new Vector3(0, 0.3f, 0.04f), new Vector3(0.6f, 0.52f, 0.58f), Shade(skin, 1.1f));
+        Body.Part(neck, "Nose", MeshShape.Cone, new Vector3(0, 0.27f, 0.34f), new Vector3(0.1f, 0.2f, 0.1f), Shade(skin, 0.9f), new Vector3(90f, 0, 0));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Body.Part(neck, "Horn", MeshShape.Cone, new Vector3(0.17f * side, 0.62f, -0.02f), new Vector3(0.13f, 0.34f, 0.13f), Horn, new Vector3(0, 0, -22 * side));
+            Body.Part(neck, "Ear", MeshShape.Cone, new Vector3(0.34f * side, 0.34f, 0), new Vector3(0.12f, 0.3f, 0.12f), Shade(skin, 0.9f), new Vector3(0, 0, -75 * side));
+            Body.Part(neck, "Eye", MeshShape.Sphere, new Vector3(0.12f * side, 0.36f, 0.28f), new Vector3(0.1f), new Rgba(255, 236, 70), emission: 0.9f);
+        }
+        return body;
+    }
+
     private static void Equip(SceneObject enemy, SceneObject body, AiController ai, CapsuleCollider capsule, Shared shared, float barHeight, float barWidth)
     {
         enemy.AddComponent(ai);
@@ -116,10 +162,12 @@ internal static class WorldEnemies
         var drop = enemy.AddComponent(new InstantiateRandom { delay = 0.4f });
         drop.prefab.AddRange(shared.Coins);
         var flash = enemy.AddComponent(new HitFlash { body = body });
+        var warning = enemy.AddComponent(new HitFlash { body = body, flashColour = WindUpFlash, duration = 0.25f });
 
         ai.OnDamage.Bind(score, static s => s.NilaiDamage());
         ai.OnDamage.Bind(flash, static f => f.Flash());
         ai.OnDamage.Bind(voice, static v => v.PlayOneShot(GameSounds.Hit));
+        ai.OnTelegraph.Bind(warning, static f => f.Flash());
         ai.OnAttack.Bind(voice, static v => v.PlayOneShot(GameSounds.Swing, 0.5f));
         ai.OnDeath.Bind(score, static s => s.NilaiOnDead());
         ai.OnDeath.Bind(drop, static d => d.TampilkanCoin());

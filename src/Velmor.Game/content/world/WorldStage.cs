@@ -64,8 +64,9 @@ public static class WorldStage
         context.Counters.AddRange([hunter, ogreHunter, orbs]);
         systems.AddComponent(new AchievementProgress { killTally = tally, counters = [.. context.Counters] });
         var shared = new WorldEnemies.Shared(coins, tally, ads, hunter, ogreHunter);
-        var goblin = WorldEnemies.Goblin(shared);
-        var champion = WorldEnemies.OgreChampion(shared);
+        foreach (var kind in Enum.GetValues<EnemyKind>()) context.EnemyTemplates[kind] = WorldEnemies.Template(kind, shared);
+        var goblin = context.EnemyTemplates[EnemyKind.Goblin];
+        var champion = context.EnemyTemplates[EnemyKind.OgreChampion];
         yield return 0.85f;
 
         var spawner = systems.AddComponent(new WaveSpawner { enemyTemplate = goblin, championTemplate = champion, gameController = controller });
