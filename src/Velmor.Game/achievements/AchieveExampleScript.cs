@@ -13,7 +13,7 @@ public class AchieveExampleScript : Behaviour
         Earn(Key.S, "Press S");
     }
 
-    private static void Earn(Key key, string title)
+    private void Earn(Key key, string title)
     {
         if (Input.GetKeyDown(key)) AchievementManager.Instance?.EarnAchievment(title);
     }

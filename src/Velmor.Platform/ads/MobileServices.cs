@@ -11,7 +11,7 @@ public sealed class MobileServices : IHostSystem
 {
     private readonly Queue<string> _toastQueue = new();
     private readonly List<string> _toasts = new();
-    private GameHost? _host;
+    private readonly GameHost _host;
     private double _now;
     private double _toastElapsed;
     private int _toastFrame = -1;
@@ -23,6 +23,8 @@ public sealed class MobileServices : IHostSystem
     private double? _lastInterstitialShown;
     private double? _lastVideoSeen;
     private InterstitialShow? _interstitial;
+
+    public MobileServices(GameHost host) => _host = host;
 
     public static MobileServices Current => GameHost.RequireCurrent().Service<MobileServices>();
 
@@ -63,7 +65,7 @@ public sealed class MobileServices : IHostSystem
     {
         if (!_interstitialLoaded || _interstitial is not null) return false;
         if (HeldBackBy() is not { } cap) return true;
-        (_host ?? GameHost.Current)?.Log.Info($"Interstitial held back: {cap}.");
+        _host.Log.Info($"Interstitial held back: {cap}.");
         return false;
     }
 
@@ -73,15 +75,15 @@ public sealed class MobileServices : IHostSystem
     {
         if (!_interstitialLoaded || _interstitial is not null || HeldBackBy() is not null)
         {
-            (_host ?? GameHost.Current)?.Log.Warning("An interstitial was shown while none was ready; nothing is shown.");
+            _host.Log.Warning("An interstitial was shown while none was ready; nothing is shown.");
             return;
         }
-        (_host ?? GameHost.Current)?.Log.Info($"Interstitial shown {reason}: {Since()}.");
+        _host.Log.Info($"Interstitial shown {reason}: {Since()}.");
         _interstitialLoaded = false;
         _lastInterstitialShown = _now;
         InterstitialShows++;
         _interstitial = new InterstitialShow();
-        if (_host is not null) ShowOverlay(_host);
+        ShowOverlay(_host);
     }
 
     // The first cap that holds a loaded interstitial back, or null when none does.
@@ -111,7 +113,7 @@ public sealed class MobileServices : IHostSystem
     // The distance of the nearest standing enemy within reach of the living player, or null.
     private float? EnemyWithinReach(float reach)
     {
-        var scene = (_host ?? GameHost.Current)?.Scenes.Active;
+        var scene = _host.Scenes.Active;
         if (scene?.FindWithTag(PlayerController.PlayerTag) is not { } player) return null;
         var at = player.Transform.Position;
         float? nearest = null;
@@ -141,7 +143,7 @@ public sealed class MobileServices : IHostSystem
         {
             CurrentToast = text;
             _toastElapsed = 0;
-            _toastFrame = (_host ?? GameHost.Current)?.Clock.FrameCount ?? -1;
+            _toastFrame = _host.Clock.FrameCount;
             _toastView?.Show(text);
         }
         else
@@ -154,7 +156,6 @@ public sealed class MobileServices : IHostSystem
 
     public void BeforeScene(GameHost host, float realSeconds)
     {
-        _host = host;
         _now = host.Clock.RealTimeExact;
         if (host.TryService<AdNetwork>(out var network) && network is { IsShowingVideo: true }) _lastVideoSeen = _now;
         AdvanceInterstitialLoad(host, realSeconds);

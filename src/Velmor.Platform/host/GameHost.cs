@@ -4,8 +4,8 @@ namespace Velmor.Platform;
 
 /// <summary>
 /// The frame loop and the engine's services: clock, input, settings store, data folder, log, scenes,
-/// physics, audio, UI routing and host systems (the ad network). Game code reaches the running host
-/// through <see cref="Current"/>.
+/// physics, audio, UI routing and host systems (the ad network). Each service gets what it needs from
+/// this host when it is made; a behaviour reaches the host through its object's scene.
 /// </summary>
 public class GameHost : IDisposable
 {
@@ -39,21 +39,32 @@ public class GameHost : IDisposable
         if (DataFolder.Writable) DurableFile.RemoveLeftovers(DataFolder.Path);
         if (options.BackgroundWrites && DataFolder.Writable) DataFolder.Writer = new BackgroundWriter(Log);
         Settings = new SettingsStore(DataFolder.PathOf(SettingsStore.FileName), Log, DataFolder) { SavingEnabled = DataFolder.Writable };
-        Physics = new PhysicsWorld(Hooks);
         Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(Hooks, Clock, Scenes);
         Resources = new Resources();
-        _current = this;
+        // A thread's first host is its ambient one from the start; a second one made beside it waits for
+        // its own frames, so objects made for the first keep joining the first.
+        _current ??= this;
         Ui = new UiSystem(this);
         RegisterService(new AdNetwork(Log));
-        RegisterService(new MobileServices());
+        RegisterService(new MobileServices(this));
         WindowSize = new Vector2(UiRect.ReferenceWidth, UiRect.ReferenceHeight);
     }
 
+    /// <summary>
+    /// The host whose frame, scene start or shutdown last ran on this thread: the one ambient entry point.
+    /// Only the static accessors of the game-facing API read it (<see cref="SceneObject.Find"/> and the other
+    /// static finders, <see cref="SceneObject.Instantiate(SceneObject, SceneObject?)"/>, an object made
+    /// without a parent, <see cref="SettingsStore.Current"/>, <see cref="Log.Current"/>,
+    /// <see cref="Resources.Current"/>, the ad services' <c>Current</c>, and the game layer's own statics);
+    /// behaviours and engine services use the host they were given. A host made while another is
+    /// current does not replace it.
+    /// </summary>
     public static GameHost? Current => _current;
 
     public static GameHost RequireCurrent() => _current ?? throw new InvalidOperationException("No game host is running.");
 
-    /// <summary>Makes this host the ambient one for the calling thread.</summary>
+    /// <summary>Makes this host the ambient one for the calling thread (its frames do this themselves).</summary>
     public void MakeCurrent() => _current = this;
 
     public Log Log { get; }

@@ -82,6 +82,6 @@ internal static class CharacterMotion
     public static void Raise(EventHook hook, string what, Component owner)
     {
         try { hook.Invoke(); }
-        catch (Exception e) { GameHost.Current?.Log.Error($"{what} of '{owner.Name}' failed: {e}"); }
+        catch (Exception e) { (owner.IsAttached ? owner.SceneObject.Scene?.Host?.Log : null)?.Error($"{what} of '{owner.Name}' failed: {e}"); }
     }
 }

@@ -27,7 +27,15 @@ public sealed class PhysicsWorld
     private int _solidsFrame = -1;
     private Scene? _solidsScene;
 
-    internal PhysicsWorld(HookRegistry hooks) => _hooks = hooks;
+    private readonly GameClock _clock;
+    private readonly SceneManager _scenes;
+
+    internal PhysicsWorld(HookRegistry hooks, GameClock clock, SceneManager scenes)
+    {
+        _hooks = hooks;
+        _clock = clock;
+        _scenes = scenes;
+    }
 
     /// <summary>
     /// Solid colliders closer than this count as touching. Character movement pushes a character back to
@@ -109,9 +117,8 @@ public sealed class PhysicsWorld
     /// </summary>
     public Vector3 ResolveCapsule(Vector3 bottom, Vector3 top, float radius, SceneObject? ignore)
     {
-        var host = GameHost.Current;
-        if (host?.Scenes.Active is not { } scene) return Vector3.Zero;
-        RefreshSolids(scene, host.Clock.FrameCount);
+        if (_scenes.Active is not { } scene) return Vector3.Zero;
+        RefreshSolids(scene, _clock.FrameCount);
         var push = Vector3.Zero;
         for (int iteration = 0; iteration < 3; iteration++)
         {
@@ -168,7 +175,7 @@ public sealed class PhysicsWorld
 
     private void Query(PhysicsShape probe, List<Collider> results, SceneObject? ignore, bool includeTriggers)
     {
-        var scene = GameHost.Current?.Scenes.Active;
+        var scene = _scenes.Active;
         if (scene is null) return;
         foreach (var c in scene.Colliders)
         {

@@ -59,16 +59,19 @@ public abstract class Behaviour : Component
     public virtual void OnValidated() { }
 
     /// <summary>Starts a routine and runs it at once up to its first wait.</summary>
-    public RoutineHandle StartRoutine(IEnumerator<Wait?> routine) => GameHost.RequireCurrent().Routines.Start(this, routine);
+    public RoutineHandle StartRoutine(IEnumerator<Wait?> routine) => Host.Routines.Start(this, routine);
 
     public void StopRoutine(RoutineHandle handle) => handle.Stop();
 
     public void StopAllRoutines()
     {
-        if (GameHost.Current is { } host) host.Routines.StopAll(this);
+        if (IsAttached && SceneObject.Scene?.Host is { } host) host.Routines.StopAll(this);
     }
 
-    protected static GameHost Host => GameHost.RequireCurrent();
-    protected static GameClock Clock => GameHost.RequireCurrent().Clock;
-    protected static InputState Input => GameHost.RequireCurrent().Input;
+    /// <summary>The host of the scene this behaviour's object belongs to.</summary>
+    protected GameHost Host => (IsAttached ? SceneObject.Scene?.Host : null)
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' is in no scene of a running host.");
+
+    protected GameClock Clock => Host.Clock;
+    protected InputState Input => Host.Input;
 }

@@ -19,10 +19,18 @@ public sealed class SceneObject
     /// <summary>Counts departures from the active hierarchy; routines remember it to stop when it changes.</summary>
     internal int _deactivations;
 
+    /// <summary>
+    /// An object under <paramref name="parent"/>, in the parent's scene; without a parent it joins the scene
+    /// the ambient host (<see cref="GameHost.Current"/>) is building or playing.
+    /// </summary>
     public SceneObject(string name = "Object", SceneObject? parent = null)
-        : this(name, parent is null ? (GameHost.Current?.Scenes.SceneForNewObjects) : parent.Scene, parent)
+        : this(name, parent is null ? AmbientScene : parent.Scene, parent)
     {
     }
+
+    // The static accessors below are the game-facing API's only way to the ambient host.
+    private static Scene? AmbientScene => GameHost.Current?.Scenes.SceneForNewObjects;
+    private static Scene? PlayingScene => GameHost.Current?.Scenes.Active;
 
     internal SceneObject(string name, Scene? scene, SceneObject? parent)
     {
@@ -147,28 +155,28 @@ public sealed class SceneObject
     public SceneObject GetChild(int index) => Transform.GetChild(index).SceneObject;
 
     /// <summary>The first active object with that name in the playing scene, or null.</summary>
-    public static SceneObject? Find(string name) => GameHost.Current?.Scenes.Active?.Find(name);
+    public static SceneObject? Find(string name) => PlayingScene?.Find(name);
 
     /// <summary>The first active object with that tag in the playing scene, or null.</summary>
-    public static SceneObject? FindWithTag(string tag) => GameHost.Current?.Scenes.Active?.FindWithTag(tag);
+    public static SceneObject? FindWithTag(string tag) => PlayingScene?.FindWithTag(tag);
 
     /// <summary>All active objects with that tag in the playing scene.</summary>
     public static List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        GameHost.Current?.Scenes.Active?.FindAllWithTag(tag, list);
+        PlayingScene?.FindAllWithTag(tag, list);
         return list;
     }
 
     /// <summary>The first active component of that type in the playing scene, or null.</summary>
-    public static T? FindFirst<T>() where T : class => GameHost.Current?.Scenes.Active?.FindFirst<T>();
+    public static T? FindFirst<T>() where T : class => PlayingScene?.FindFirst<T>();
 
     /// <summary>Copies a template (or any object) into the playing scene; see <see cref="TemplateCopier"/>.</summary>
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
-        TemplateCopier.Instantiate(original, position, rotation, parent, keepOriginalPlacement: false);
+        TemplateCopier.Instantiate(original, AmbientScene, position, rotation, parent, keepOriginalPlacement: false);
 
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) =>
-        TemplateCopier.Instantiate(original, original.Transform.LocalPosition, original.Transform.LocalRotation, parent, keepOriginalPlacement: true);
+        TemplateCopier.Instantiate(original, AmbientScene, original.Transform.LocalPosition, original.Transform.LocalRotation, parent, keepOriginalPlacement: true);
 
     /// <summary>
     /// Removes the object and its descendants. Their when-disabled hooks run now and <see cref="Exists"/>

@@ -18,12 +18,12 @@ public static class TemplateCopier
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    internal static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent, bool keepOriginalPlacement)
+    /// <summary>Copies <paramref name="original"/> into <paramref name="scene"/> (under <paramref name="parent"/> when given).</summary>
+    internal static SceneObject Instantiate(SceneObject original, Scene? scene, Vector3 position, Quaternion rotation, SceneObject? parent, bool keepOriginalPlacement)
     {
         if (!original.Exists) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
-        var host = GameHost.RequireCurrent();
-        var scene = parent?.Scene ?? host.Scenes.SceneForNewObjects
-            ?? throw new InvalidOperationException("There is no scene to copy into.");
+        scene = parent?.Scene ?? scene ?? throw new InvalidOperationException("There is no scene to copy into.");
+        var host = scene.Host ?? throw new InvalidOperationException($"Scene '{scene.Name}' belongs to no host.");
 
         var objects = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(original, scene, parent, objects);

@@ -25,8 +25,8 @@ public sealed class FpsToggle : Behaviour
 
     private void Apply()
     {
-        if (readout is not { Exists: true } fps || GameHost.Current?.Settings is not { } settings) return;
-        bool show = GameSettings.ShowFps.ReadFlag(settings);
+        if (readout is not { Exists: true } fps || !IsAttached || SceneObject.Scene is null) return;
+        bool show = GameSettings.ShowFps.ReadFlag(Host.Settings);
         if (fps.Enabled != show) fps.Enabled = show;
     }
 }
