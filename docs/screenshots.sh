@@ -2,7 +2,8 @@
 # Makes the README's screenshots with the game itself: each is a run of a scene for some seconds, with
 # scripted keys or clicks, saved as PNG. Times are in seconds of the game's real time, not frames, so a
 # picture shows the same moment on a fast machine and a slow one. Needs a display, or Xvfb (xvfb-run) on
-# a machine without one; SCREEN=WxH sets the virtual screen's size for a run (default 1280x720).
+# a machine without one; SCREEN=WxH sets the virtual screen's size for a run (default 1280x720) and
+# SIZE=WxH the window's.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Velmor.Desktop -c Release -v quiet -nologo >/dev/null
@@ -13,12 +14,14 @@ run() {
   local data; data=$(mktemp -d)
   local args=(--scene "$scene" --frames "$length" --screenshot "$out/$name.png" --data-dir "$data")
   [ -n "$keys" ] && args+=(--keys "$keys")
+  [ -n "${SIZE:-}" ] && args+=(--size "$SIZE")
   if [ -n "${DISPLAY:-}" ] && [ -z "${SCREEN:-}" ]; then dotnet "$game" "${args[@]}" >/dev/null 2>&1
   else xvfb-run -a -s "-screen 0 ${SCREEN:-1280x720}x24" dotnet "$game" "${args[@]}" >/dev/null 2>&1; fi
   rm -rf "$data"
   echo "$out/$name.png"
 }
 run menu Main_menu 3s
+SCREEN=800x600 SIZE=800x600 run menu-800x600 Main_menu 3s
 run loading Main_menu 2s+2 "Click:175:248@2s"
 run reward-video Main_menu 4.5s "Click:175:384@2.5s"
 run world Vel_mor_scene_ok 2.5s "W@1.6-1.7s"

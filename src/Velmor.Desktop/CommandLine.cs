@@ -16,8 +16,9 @@ internal static class CommandLine
           --frames N          quit after N frames; Ts (for example 4.5s) quits after T seconds, Ts+N
                               N frames after them (to catch the frame of a tap at T seconds)
           --screenshot FILE   save the last frame as a PNG file (needs a window)
-          --windowed          start in a window (the default)
+          --windowed          start in a window, whatever mode was kept from the last run
           --fullscreen        start borderless full screen (F11 or Alt+Enter toggles)
+          --size WxH          the window's size, e.g. 1024x768 (at least 640x360; kept on the screen)
           --seed N            random seed, for reproducible runs
           --keys LIST         tap keys or click at frames or seconds, e.g. T@120,Escape@2.5s,Click:640:360@200
                               (keys by name: A-Z, Digit0-Digit9, Space, Return, Escape, Left, F1...;
@@ -46,10 +47,19 @@ internal static class CommandLine
                     options = options with { Headless = true };
                     break;
                 case "--windowed":
-                    options = options with { Fullscreen = false };
+                    options = options with { Fullscreen = false, Windowed = true };
                     break;
                 case "--fullscreen":
-                    options = options with { Fullscreen = true };
+                    options = options with { Fullscreen = true, Windowed = false };
+                    break;
+                case "--size":
+                    if (!TakeValue(args, ref i, out var size, out error)) return null;
+                    if (!TryReadSize(size, out var wh))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT of at least {Window.WindowPlacement.MinimumWidth}x{Window.WindowPlacement.MinimumHeight}, such as 1024x768, not '{size}'.";
+                        return null;
+                    }
+                    options = options with { Size = wh };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, out var dir, out error)) return null;
@@ -96,6 +106,17 @@ internal static class CommandLine
             return null;
         }
         return options;
+    }
+
+    private static bool TryReadSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        size = (w, h);
+        return w >= Window.WindowPlacement.MinimumWidth && h >= Window.WindowPlacement.MinimumHeight && w <= 16384 && h <= 16384;
     }
 
     /// <summary>"4.5s": a positive, finite number of seconds; "4.5s+2" adds frames to run after them.</summary>

@@ -5,6 +5,8 @@ using Velmor.Desktop.Audio;
 using Velmor.Desktop.Input;
 using Velmor.Desktop.Rendering;
 using Velmor.Desktop.Shell;
+using Velmor.Desktop.Window;
+using Velmor.Game.Settings;
 using Velmor.Platform;
 using static Raylib_cs.Raylib;
 
@@ -32,7 +34,8 @@ internal static class DesktopLoop
         var font = Task.Run(() => SystemFont.Find(log));
         var starting = Task.Factory.StartNew(() => Start(options, content, log), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        bool opened = OpenWindow(options.Fullscreen, vsync: true);
+        // Hidden until it has the stored size, position and mode, which need the settings store.
+        bool opened = OpenWindow(fullscreen: false, vsync: true, hidden: true);
         var (signals, host, started) = starting.GetAwaiter().GetResult();
         if (!opened)
         {
@@ -52,8 +55,9 @@ internal static class DesktopLoop
         int exit = 0;
         try
         {
-            host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             if (!started) return CommandLine.UsageError;
+            ShowWindow(host, options);
+            host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             var pacing = new WindowPacing();
             pacing.Apply(host.Clock, host.Settings);
             var limit = new RunLimit(options);
@@ -101,17 +105,39 @@ internal static class DesktopLoop
         return (signals, host, started);
     }
 
+    /// <summary>Places the hidden window as stored or asked, shows it and keeps it in step with the settings from now on.</summary>
+    private static void ShowWindow(GameHost host, DesktopOptions options)
+    {
+        var window = new RaylibWindow();
+        var settings = new WindowSettings(window);
+        var mode = options.Fullscreen ? WindowMode.Borderless : options.Windowed ? WindowMode.Windowed : (WindowMode?)null;
+        var monitor = window.Monitor;
+        SetWindowMinSize(Math.Min(WindowPlacement.MinimumWidth, monitor.Width), Math.Min(WindowPlacement.MinimumHeight, monitor.Height));
+        settings.Place(host.Settings, options.Size);
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        settings.Enter(host.Settings, mode);
+        host.AddSystem(settings);
+    }
+
+    /// <summary>F11 and Alt+Enter: through the stored mode, which the window settings then apply.</summary>
+    private static void ToggleMode(GameHost host)
+    {
+        var windowed = (WindowMode)GameSettings.WindowMode.Read(host.Settings) == WindowMode.Windowed;
+        GameSettings.WindowMode.Write(host.Settings, (int)(windowed ? WindowMode.Borderless : WindowMode.Windowed));
+    }
+
     /// <summary>Opens the window; false when it could not be opened.</summary>
-    public static bool OpenWindow(bool fullscreen, bool vsync)
+    public static bool OpenWindow(bool fullscreen, bool vsync, bool hidden = false)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Keep running while minimised: the game goes on, only drawing stops.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(Width, Height, Title);
         if (!IsWindowReady()) return false;
-        SetWindowMinSize(320, 180);
+        SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         // Escape belongs to the game (menus), not to raylib's close shortcut.
         SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleBorderlessWindowed();
@@ -132,7 +158,7 @@ internal static class DesktopLoop
             last = now;
 
             if (IsKeyPressed(KeyboardKey.F11) || (IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt))))
-                ToggleBorderlessWindowed();
+                ToggleMode(host);
             if (GetWindowPosition() is var moved && moved != place)
             {
                 place = moved;

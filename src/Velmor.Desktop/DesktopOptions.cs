@@ -20,6 +20,12 @@ internal sealed record DesktopOptions
     /// <summary>Full path of the PNG that receives the last frame.</summary>
     public string? Screenshot { get; init; }
     public bool Fullscreen { get; init; }
+
+    /// <summary>--windowed: a window whatever mode was stored.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>The window's client size from --size, before the stored one.</summary>
+    public (int Width, int Height)? Size { get; init; }
     public int? Seed { get; init; }
 
     /// <summary>Key taps at frames, from --keys.</summary>

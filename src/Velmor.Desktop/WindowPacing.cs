@@ -114,7 +114,10 @@ internal sealed class WindowPacing
 
     private static void SetWindowVSync(bool on)
     {
-        if (on) SetWindowState(ConfigFlags.VSyncHint);
+        // raylib's SetWindowState toggles full screen whenever the flags given differ from the window's in
+        // that one, so a full-screen window passes its own flag along.
+        var fullscreen = IsWindowFullscreen() ? ConfigFlags.FullscreenMode : 0;
+        if (on) SetWindowState(ConfigFlags.VSyncHint | fullscreen);
         else ClearWindowState(ConfigFlags.VSyncHint);
     }
 

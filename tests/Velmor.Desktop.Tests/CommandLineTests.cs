@@ -26,6 +26,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "0s" }, "seconds such as 4.5s")]
     [InlineData(new[] { "--frames", "-2s" }, "'-2s'")]
     [InlineData(new[] { "--frames", "2s+" }, "'2s+'")]
+    [InlineData(new[] { "--size", "639x480" }, "at least 640x360")]
+    [InlineData(new[] { "--size", "1024x359" }, "'1024x359'")]
+    [InlineData(new[] { "--size", "1024" }, "'1024'")]
+    [InlineData(new[] { "--size", "-5x400" }, "'-5x400'")]
     [InlineData(new[] { "--frames", "2s+1+1" }, "'2s+1+1'")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string reason)
     {
@@ -60,6 +64,18 @@ public sealed class CommandLineTests
         Assert.Contains(reason, result.Errors);
         Assert.Contains("Digit5", result.Errors);
         Assert.DoesNotContain("   at ", result.Errors);
+    }
+
+    [Theory]
+    [InlineData("1024x768", 1024, 768)]
+    [InlineData("640X360", 640, 360)]
+    public void A_window_size_is_width_by_height(string text, int width, int height)
+    {
+        var options = CommandLine.Parse(["--size", text, "--windowed"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal((width, height), options!.Size);
+        Assert.True(options.Windowed);
     }
 
     [Fact]

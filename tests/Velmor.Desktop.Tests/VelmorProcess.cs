@@ -19,10 +19,13 @@ internal static class VelmorProcess
         Start("dotnet", [Dll, .. args], environment);
 
     /// <summary>Runs under a fresh 1280x720 virtual X display; fails plainly when xvfb-run is not installed.</summary>
-    public static Result RunWithDisplay(params string[] args)
+    public static Result RunWithDisplay(params string[] args) => RunWithScreen("1280x720", args);
+
+    /// <summary>Runs under a fresh virtual X display of the given size ("800x600").</summary>
+    public static Result RunWithScreen(string screen, params string[] args)
     {
         RequireXvfb();
-        return Start(XvfbRun, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Dll, .. args]);
+        return Start(XvfbRun, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", Dll, .. args]);
     }
 
     public static void RequireXvfb()
