@@ -18,6 +18,7 @@ public static class AchievementCatalogue
     public const string FinishingMove = "Finishing Move";
     public const string MonsterHunter = "Monster Hunter", OgreHunter = "Ogre Hunter";
     public const string Curious = "Curious", TakeABreather = "Take a Breather";
+    public const string ShrineRoad = "Shrine Road", GroveWarden = "Grove Warden";
 
     /// <summary>Kills needed for each kill-count achievement (held on the player's EarnAchievement).</summary>
     public const int WaveBreakerKills = 5, SlayerKills = 15;
@@ -43,12 +44,14 @@ public static class AchievementCatalogue
         Row(OldShrine, "Find the shrine in the east.", Categories.Exploration, Pointz._15, GameArt.CompassIcon),
         Row(Watchtower, "Touch the stone of the watchtower.", Categories.Exploration, Pointz._15, GameArt.CompassIcon),
         Row(Pathfinder, "Visit every landmark.", Categories.Exploration, Pointz._45, GameArt.TrophyIcon, IntoTheRuins, OldShrine, Watchtower),
+        Row(ShrineRoad, "Walk the Shrine road into the grove.", Categories.Exploration, Pointz._25, GameArt.CompassIcon),
 
         Row(Rocketeer, "Fire a rocket.", Categories.Skills, Pointz._10, GameArt.BoltIcon),
         Row(FinishingMove, "Strike with the Finisher (L).", Categories.Skills, Pointz._10, GameArt.SwordIcon),
         Row(Champion, "Defeat the ogre champion.", Categories.Quests, Pointz._35, GameArt.SkullIcon),
         Row(FirstSteps, "Reach level 2.", Categories.Quests, Pointz._10, GameArt.StarIcon),
         Row(Seasoned, "Reach level 5.", Categories.Quests, Pointz._40, GameArt.StarIcon),
+        Row(GroveWarden, "Defeat the guardians of the shrine grove.", Categories.Quests, Pointz._50, GameArt.ShieldIcon),
         Row(CoinFinder, "Pick up a dropped coin.", Categories.Collections, Pointz._5, GameArt.CoinIcon),
         Row(OrbCollector, $"Gather {OrbCollectorOrbs} experience orbs.", Categories.Collections, Pointz._15, GameArt.StarIcon),
 

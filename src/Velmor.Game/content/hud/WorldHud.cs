@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmor.Game.Achievements;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Art;
+using Velmor.Game.Content.Behaviours;
 using Velmor.Game.Content.Sound;
 using Velmor.Game.Content.UiParts;
 using Velmor.Game.Content.World;
@@ -102,6 +103,10 @@ public static class WorldHud
         var caption = UiKit.FillText(levelUpImage.SceneObject, "Caption", "LEVEL UP!", 64, margin: 40, colour: UiKit.Gold);
         caption.Enabled = false;
         Add(levelUpImage.SceneObject, new FollowImage { source = levelUpImage, target = caption });
+        // Under the image: what the level gave the hero, written by the hero's level bonus.
+        var gain = UiKit.Text(levelUpImage.SceneObject, LevelBonus.GainTextName, "", UiKit.Bottom, UiKit.Top, new Vector2(0, 8), new Vector2(460, 40), 28, colour: UiKit.Ink);
+        gain.Enabled = false;
+        Add(levelUpImage.SceneObject, new FollowImage { source = levelUpImage, target = gain });
 
         var o = new SceneObject("ScoreSystem");
         o.AddComponent<SoundSource>();

@@ -27,6 +27,7 @@ internal static class WorldScenery
         Path(paths, WorldLayout.PlayerStart, WorldLayout.Ruins);
         Path(paths, WorldLayout.PlayerStart, WorldLayout.Shrine);
         Path(paths, WorldLayout.PlayerStart, WorldLayout.Watchtower);
+        Path(paths, WorldLayout.Shrine, WorldLayout.Grove);
         // Darker patches break up the field.
         for (int i = 0; i < 7; i++)
         {
@@ -36,7 +37,7 @@ internal static class WorldScenery
         }
     }
 
-    private static void Path(SceneObject parent, Vector3 from, Vector3 to)
+    internal static void Path(SceneObject parent, Vector3 from, Vector3 to)
     {
         var along = to - from;
         float length = along.Length();
@@ -51,7 +52,10 @@ internal static class WorldScenery
         var wallColour = Shade(Stone, 0.9f);
         Solid(walls, "NorthWall", MeshShape.Cube, new Vector3(0, 0.75f, h), new Vector3(h * 2, 1.5f, 1f), wallColour);
         Solid(walls, "SouthWall", MeshShape.Cube, new Vector3(0, 0.75f, -h), new Vector3(h * 2, 1.5f, 1f), wallColour);
-        Solid(walls, "EastWall", MeshShape.Cube, new Vector3(h, 0.75f, 0), new Vector3(1f, 1.5f, h * 2), wallColour);
+        // The east wall leaves the gap of the Shrine road.
+        float gateSouth = WorldLayout.ShrineGate.Z - WorldLayout.GateWidth / 2, gateNorth = WorldLayout.ShrineGate.Z + WorldLayout.GateWidth / 2;
+        Solid(walls, "EastWall", MeshShape.Cube, new Vector3(h, 0.75f, (gateSouth - h) / 2), new Vector3(1f, 1.5f, gateSouth + h), wallColour);
+        Solid(walls, "EastWall", MeshShape.Cube, new Vector3(h, 0.75f, (gateNorth + h) / 2), new Vector3(1f, 1.5f, h - gateNorth), wallColour);
         Solid(walls, "WestWall", MeshShape.Cube, new Vector3(-h, 0.75f, 0), new Vector3(1f, 1.5f, h * 2), wallColour);
         // An old field wall with a gap, south-east of the start.
         Solid(walls, "FieldWall", MeshShape.Cube, new Vector3(9, 0.6f, -12), new Vector3(7, 1.2f, 0.7f), Stone, yaw: 20f);

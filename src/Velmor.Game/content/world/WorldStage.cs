@@ -25,6 +25,7 @@ public static class WorldStage
         camera.AddComponent<Options.CameraOptions>();
         camera.Transform.Position = WorldLayout.PlayerStart + new Vector3(0, 4, -7);
         context.Player = WorldHero.Build(GameAssets.ChosenHero);
+        WorldRewards.Equip(context.Player);
         var sun = new SceneObject("Sun");
         sun.AddComponent(new DirectionalLight { Color = new Rgba(255, 240, 214), Intensity = 1.05f, Ambient = new Rgba(96, 104, 124) });
         sun.Transform.Rotation = Rotation.Euler(52, -35, 0);
@@ -61,12 +62,14 @@ public static class WorldStage
         var hunter = systems.AddComponent(new CountedAward { achievementTitle = AchievementCatalogue.MonsterHunter, target = AchievementCatalogue.MonsterHunterKills, noun = "enemies" });
         var ogreHunter = systems.AddComponent(new CountedAward { achievementTitle = AchievementCatalogue.OgreHunter, target = AchievementCatalogue.OgreHunterChampions, noun = "champions" });
         var orbs = systems.AddComponent(new CountedAward { achievementTitle = AchievementCatalogue.OrbCollector, target = AchievementCatalogue.OrbCollectorOrbs, noun = "orbs" });
-        context.Counters.AddRange([hunter, ogreHunter, orbs]);
+        var warden = systems.AddComponent(new CountedAward { achievementTitle = AchievementCatalogue.GroveWarden, target = WorldLayout.GroveGuardians.Length, noun = "guardians" });
+        context.Counters.AddRange([hunter, ogreHunter, orbs, warden]);
         systems.AddComponent(new AchievementProgress { killTally = tally, counters = [.. context.Counters] });
         var shared = new WorldEnemies.Shared(coins, tally, ads, hunter, ogreHunter);
         foreach (var kind in Enum.GetValues<EnemyKind>()) context.EnemyTemplates[kind] = WorldEnemies.Template(kind, shared);
         var goblin = context.EnemyTemplates[EnemyKind.Goblin];
         var champion = context.EnemyTemplates[EnemyKind.OgreChampion];
+        WorldGrove.Build(goblin, warden);
         yield return 0.85f;
 
         var spawner = systems.AddComponent(new WaveSpawner { enemyTemplate = goblin, championTemplate = champion, gameController = controller });
