@@ -51,7 +51,9 @@ internal static class HostSetup
         host.Start(scene);
         if (!host.DataFolder.Writable)
         {
-            const string message = "Another Velmor is running with this save data: nothing you do here will be saved.";
+            var message = host.DataFolder.HeldByAnother
+                ? "Another Velmor is running with this save data: nothing you do here will be saved."
+                : $"Velmor cannot save in {host.DataFolder.Path}: {host.DataFolder.NotSavingReason}. Nothing you do here will be saved until that is put right.";
             Console.Error.WriteLine(message);
             MobileServices.Current.ShowToast(message);
         }

@@ -20,6 +20,12 @@ public static class Program
             Console.WriteLine(CommandLine.SceneList(HostSetup.PlayerScenes(Content)));
             return 0;
         }
+        // A folder named on the command line that cannot be one is a mistake to point out, not to play on.
+        if (options.DataDir is { } dir && !Velmor.Platform.DataFolder.TryPrepare(dir, out var reason))
+        {
+            Console.Error.WriteLine($"--data-dir cannot be used: {reason}.");
+            return CommandLine.UsageError;
+        }
         if (options.Headless) return HeadlessLoop.Run(options, Content);
         // Before raylib is touched: without a display it fails deep inside its window code.
         if (!DisplayProbe.Available())

@@ -24,7 +24,7 @@ internal sealed class DesktopShell : ISystemShell
     {
         if (!IsWebAddress(url))
         {
-            _log.Warning($"Not opening '{url}': only http and https addresses are opened.");
+            _log.Warning($"Not opening {Log.Quote(url)}: only http and https addresses are opened.");
             return;
         }
         try

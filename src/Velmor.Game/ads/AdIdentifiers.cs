@@ -50,16 +50,22 @@ public sealed record AdIdentifiers(string AppId, string AdUnitId)
 
     private static AdIdentifiers FromSettingsFile(AdIdentifiers defaults, string path, Log log)
     {
-        if (!File.Exists(path)) return defaults;
-        try
+        // Only a regular file is read, and at most one byte past the limit: a pipe or a device there costs nothing.
+        var read = FileRead.Of(path, MaxSettingsBytes);
+        switch (read.Outcome)
         {
-            using var stream = File.OpenRead(path);
-            if (stream.Length > MaxSettingsBytes)
-            {
+            case FileRead.Result.Missing:
+                return defaults;
+            case FileRead.Result.TooLarge:
                 log.Warning($"Ad settings {path} ignored: larger than {MaxSettingsBytes} bytes; the build's identifiers are kept.");
                 return defaults;
-            }
-            using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { MaxDepth = 4 });
+            case FileRead.Result.NotAFile or FileRead.Result.Unreadable:
+                log.Warning($"Ad settings {path} cannot be read ({read.Reason}); the build's identifiers are kept.");
+                return defaults;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(read.Bytes, new JsonDocumentOptions { MaxDepth = 4 });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"Ad settings {path} ignored: not a JSON object; the build's identifiers are kept.");
@@ -74,19 +80,22 @@ public sealed record AdIdentifiers(string AppId, string AdUnitId)
             // The parser's message may quote the file's text; the position is enough to find the fault.
             log.Warning($"Ad settings {path} ignored: not valid JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}); the build's identifiers are kept.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Ad settings {path} cannot be read ({e.Message}); the build's identifiers are kept.");
-        }
         return defaults;
     }
 
     private static string Property(JsonElement root, string name, string current, string path, Log log)
     {
         if (!root.TryGetProperty(name, out var element)) return current;
-        if (element.ValueKind == JsonValueKind.String && element.GetString() is { } value && IsUsable(value)) return value;
+        if (element.ValueKind == JsonValueKind.String && TryText(element) is { } value && IsUsable(value)) return value;
         log.Warning($"Ad settings {path}: \"{name}\" is not a usable identifier text; the build's value is kept.");
         return current;
+    }
+
+    // A lone surrogate escape (\ud800) is valid JSON but no text; reading it throws.
+    private static string? TryText(JsonElement element)
+    {
+        try { return element.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 
     private static bool IsUsable(string value) =>

@@ -43,37 +43,32 @@ public static class SaveSystem
         }
     }
 
-    /// <summary>The stored record, or null when the file is missing or does not read as one.</summary>
+    /// <summary>
+    /// The stored record, or null when the file is missing or does not read as one. At most one byte past
+    /// the record's length is read. A file that does not decode is kept aside and the previous generation
+    /// restored when it reads; a file that cannot be opened is left alone and not saved over.
+    /// </summary>
     public static DataPlayer? LoadPlayer()
     {
         var host = GameHost.RequireCurrent();
         var path = host.DataFolder.Path + FileName;
-        if (!host.DataFolder.ExistsLatest(path))
+        if (!host.DataFolder.ExistsLatest(path) && !IsSomethingElse(path))
         {
             host.Log.Error("Save FIle not found in" + path);
             return null;
         }
-        try
-        {
-            DataPlayer? record;
-            string reason;
-            using (var stream = host.DataFolder.OpenLatest(path))
-                record = Decode(stream, out reason);
-            return record ?? Refuse(host, path, reason);
-        }
-        catch (Exception e)
-        {
-            // The decoder and the record's accessors report bad data with several exception types.
-            return Refuse(host, path, $"{e.GetType().Name}: {e.Message}");
-        }
+        return host.DataFolder.Load(path, FileLength, Decode, host.Log, reason => host.Log.Error($"Save file {path} cannot be read: {reason}"));
     }
 
-    // An unreadable file is kept aside for inspection, so the next save cannot destroy the evidence.
-    private static DataPlayer? Refuse(GameHost host, string path, string reason)
+    // File.Exists is false for a folder in the file's place, which is not a missing save: it is left alone.
+    private static bool IsSomethingElse(string path) => Directory.Exists(path);
+
+    private static DataPlayer? Decode(byte[] bytes)
     {
-        host.Log.Error($"Save file {path} cannot be read: {reason}");
-        if (host.DataFolder.Writable) DataFolder.KeepAside(path, host.Log, reason);
-        return null;
+        using var stream = new MemoryStream(bytes, writable: false);
+        var record = Decode(stream, out var reason);
+        if (record is null) throw new InvalidDataException(reason);
+        return record;
     }
 
     internal static byte[] Encode(DataPlayer data)

@@ -14,13 +14,14 @@ public class GameHost : IDisposable
     private readonly List<IHostSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
     private bool _shutDown;
-    private DataFolderLock? _lock;
 
     public GameHost(HostOptions options)
     {
         Log = options.Log ?? new Log();
         DataFolder = new DataFolder(options.DataFolder ?? DataFolder.DefaultLocation());
-        if (options.LogToFile) Log.OpenFile(DataFolder.PathOf("velmor.log"));
+        DataFolder.Claim(options.LockDataFolder, options.BackgroundWrites, Log);
+        // A second instance (or one that cannot write the folder) leaves the first one's log alone.
+        if (options.LogToFile && DataFolder.Writable) Log.OpenFile(DataFolder.PathOf("velmor.log"));
         Clock = new GameClock();
         Random = new GameRandom(options.Seed);
         Hooks = new HookRegistry(Log);
@@ -28,17 +29,7 @@ public class GameHost : IDisposable
         Input = new InputState(options.Input ?? new ScriptedInput());
         Audio = options.Audio ?? new RecordingAudio();
         Shell = options.Shell ?? new RecordingShell();
-        if (options.LockDataFolder)
-        {
-            _lock = DataFolderLock.TryAcquire(DataFolder.Path);
-            DataFolder.Writable = _lock is not null;
-            if (_lock is null)
-                Log.Warning($"Another Velmor instance is using {DataFolder.Path}; this one will not save any progress.");
-        }
-        // Leftovers belong to a writer that crashed; a second instance must not touch the first one's files.
-        if (DataFolder.Writable) DurableFile.RemoveLeftovers(DataFolder.Path);
-        if (options.BackgroundWrites && DataFolder.Writable) DataFolder.Writer = new BackgroundWriter(Log);
-        Settings = new SettingsStore(DataFolder.PathOf(SettingsStore.FileName), Log, DataFolder) { SavingEnabled = DataFolder.Writable };
+        Settings = new SettingsStore(DataFolder.PathOf(SettingsStore.FileName), Log, DataFolder);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(Hooks, Clock, Scenes);
         Resources = new Resources();
@@ -48,6 +39,7 @@ public class GameHost : IDisposable
         Ui = new UiSystem(this);
         RegisterService(new AdNetwork(Log));
         RegisterService(new MobileServices(this));
+        AddSystem(new DataFolderWatch());
         WindowSize = new Vector2(UiRect.ReferenceWidth, UiRect.ReferenceHeight);
     }
 
@@ -189,7 +181,7 @@ public class GameHost : IDisposable
         Shutdown();
         DataFolder.Writer?.Dispose();
         Log.Dispose();
-        _lock?.Dispose();
+        DataFolder.ReleaseLock();
         if (_current == this) _current = null;
         GC.SuppressFinalize(this);
     }

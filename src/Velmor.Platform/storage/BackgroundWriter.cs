@@ -24,6 +24,9 @@ public sealed class BackgroundWriter : IDisposable
         _thread.Start();
     }
 
+    /// <summary>Keep each replaced file as its previous generation (see <see cref="DurableFile"/>).</summary>
+    public bool KeepPrevious { get; init; }
+
     /// <summary>Files written since start, for diagnostics.</summary>
     public int Written { get; private set; }
 
@@ -102,7 +105,7 @@ public sealed class BackgroundWriter : IDisposable
             }
             try
             {
-                DurableFile.Replace(path, bytes);
+                DurableFile.Replace(path, bytes, KeepPrevious);
                 Written++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -4,8 +4,9 @@ namespace Velmor.Platform;
 
 /// <summary>
 /// The persisted key-value store of ints and strings. Writes stay in memory until <see cref="Save"/>
-/// (or application exit), which replaces the file durably. An unreadable file is renamed aside and the
-/// game starts with an empty store.
+/// (or application exit), which replaces the file durably. A file whose content does not decode is
+/// renamed aside and its previous generation restored when there is one (else the store starts empty); a
+/// file that cannot be opened is left alone and not saved over this session.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -13,6 +14,9 @@ public sealed class SettingsStore
 
     /// <summary>Larger files are not read: the store holds a few hundred keys.</summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+    private bool _overLimit;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -75,13 +79,24 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the store to its file now. A failure is logged and the old file stays whole.</summary>
+    /// <summary>
+    /// Writes the store to its file now. A failure is logged and the old file stays whole; so does a store
+    /// grown past <see cref="MaxFileBytes"/>, which the next start could not read back.
+    /// </summary>
     public bool Save()
     {
         if (FilePath is null || !SavingEnabled) return false;
+        if (_folder is not null && !_folder.CanWrite(FilePath)) return false;
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(new SettingsFile { Ints = new(_ints), Strings = new(_strings) }, SettingsJson.Default.SettingsFile);
+            if (bytes.Length > MaxFileBytes)
+            {
+                if (!_overLimit) _log.Warning($"Settings are not saved to {FilePath}: they would take {bytes.Length} bytes, over the limit of {MaxFileBytes}; the file keeps its last contents.");
+                _overLimit = true;
+                return false;
+            }
+            _overLimit = false;
             if (_folder is not null) _folder.Create(FilePath, bytes);
             else DurableFile.Replace(FilePath, bytes);
             IsDirty = false;
@@ -97,21 +112,35 @@ public sealed class SettingsStore
 
     private void Load(string path)
     {
-        if (!File.Exists(path)) return;
+        var data = _folder is not null ? _folder.Load(path, (int)MaxFileBytes, Decode, _log) : LoadAlone(path);
+        if (data is null) return;
+        foreach (var (k, v) in data.Ints ?? new()) if (k is not null) _ints[k] = v;
+        foreach (var (k, v) in data.Strings ?? new()) if (k is not null && v is not null) _strings[k] = v;
+    }
+
+    private SettingsFile? LoadAlone(string path)
+    {
+        var read = FileRead.Of(path, (int)MaxFileBytes);
+        if (read.Outcome == FileRead.Result.Missing) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes is over the limit of {MaxFileBytes}");
-            var data = JsonSerializer.Deserialize(File.ReadAllBytes(path), SettingsJson.Default.SettingsFile)
-                ?? throw new InvalidDataException("empty document");
-            foreach (var (k, v) in data.Ints ?? new()) if (k is not null) _ints[k] = v;
-            foreach (var (k, v) in data.Strings ?? new()) if (k is not null && v is not null) _strings[k] = v;
+            if (read.Outcome == FileRead.Result.Read) return Decode(read.Bytes);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException or ArgumentException)
         {
-            _ints.Clear();
-            _strings.Clear();
             DataFolder.KeepAside(path, _log, e.Message);
+            return null;
         }
+        if (read.HasContent) DataFolder.KeepAside(path, _log, read.Reason);
+        else _log.Warning($"{path} cannot be opened ({read.Reason}).");
+        return null;
+    }
+
+    // A byte-order mark is what some editors put first; it says nothing the text does not.
+    private static SettingsFile Decode(byte[] bytes)
+    {
+        var text = bytes.AsSpan();
+        if (text.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
+        return JsonSerializer.Deserialize(text, SettingsJson.Default.SettingsFile) ?? throw new InvalidDataException("empty document");
     }
 }

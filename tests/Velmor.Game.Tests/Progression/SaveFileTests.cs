@@ -69,7 +69,7 @@ public sealed class SaveFileTests
     }
 
     [Fact]
-    public void A_second_save_leaves_one_file_with_the_second_values()
+    public void A_second_save_leaves_the_file_with_the_second_values_and_the_first_as_its_previous_generation()
     {
         using var host = HeadlessHost.WithTemporaryData();
         var score = StartWithScore(host);
@@ -81,7 +81,8 @@ public sealed class SaveFileTests
 
         var path = host.DataFolder.Path + "/velmor.level";
         Assert.Equal(Layout(4, 11, -21), File.ReadAllBytes(path));
-        Assert.Equal(before.Append(Path.GetFullPath(path)).Order(), Directory.GetFiles(host.DataFolder.Path).Order());
+        Assert.Equal(Layout(3, 10, 20), File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(before.Append(Path.GetFullPath(path)).Append(Path.GetFullPath(path + ".bak")).Order(), Directory.GetFiles(host.DataFolder.Path).Order());
     }
 
     [Fact]

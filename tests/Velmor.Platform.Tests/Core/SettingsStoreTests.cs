@@ -48,8 +48,8 @@ public sealed class SettingsStoreTests : IDisposable
         using var host = NewHost();
 
         Assert.False(host.Settings.HasKey("a"));
-        Assert.True(File.Exists(path + ".corrupt"));
-        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        var aside = Assert.Single(Directory.GetFiles(_folder, SettingsStore.FileName + ".*.corrupt"));
+        Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(path));
     }
 

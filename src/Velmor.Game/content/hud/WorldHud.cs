@@ -82,6 +82,7 @@ public static class WorldHud
         diagnostics.AddComponent(new FpsToggle { readout = fps });
         // On an object of its own made last, so that it runs after both menus in every frame.
         new SceneObject("MenuCursor").AddComponent(new MenuCursor { achievements = manager, pause = pause });
+        NotSavingMarker.Add();
         yield return 1f;
     }
 

@@ -40,5 +40,6 @@ public static class MenuHud
         var state = new SceneObject("MenuState");
         state.AddComponent(new SavedLevel { levelLabel = levelText });
         context.State = state.AddComponent(new MenuState { achievements = achievements, pointsLabel = points });
+        Hud.NotSavingMarker.Add();
     }
 }
