@@ -29,7 +29,8 @@ public static class Staging
         {
             try { action(); }
             catch (Exception e) { failure = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         Assert.True(thread.Join(Patience), "the start blocked on the file and never returned");
         if (failure is not null) throw new Xunit.Sdk.XunitException($"it threw: {failure}");

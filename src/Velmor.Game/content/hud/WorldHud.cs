@@ -80,9 +80,9 @@ public static class WorldHud
         var fps = diagnostics.AddComponent<ShowFps>();
         diagnostics.AddComponent<TargetFPS>();
         diagnostics.AddComponent(new FpsToggle { readout = fps });
+        NotSavingMarker.Add();
         // On an object of its own made last, so that it runs after both menus in every frame.
         new SceneObject("MenuCursor").AddComponent(new MenuCursor { achievements = manager, pause = pause });
-        NotSavingMarker.Add();
         yield return 1f;
     }
 
