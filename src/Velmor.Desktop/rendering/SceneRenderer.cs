@@ -106,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var bones = skinned.Bones;
         float thickness = skinned.Thickness;
-        float fade = skinned.Fade;
+        float fade = MathF.Max(skinned.Fade, skinned.CameraFade);
         if (fade >= 1f) return;
         for (int b = 0; b < bones.Count; b++)
         {

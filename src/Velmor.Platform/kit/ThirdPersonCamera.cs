@@ -5,6 +5,9 @@ namespace Velmor.Platform;
 /// <summary>
 /// Follows the player (found by tag, found again after a respawn) from behind and above with smoothing.
 /// Orbits with the turn actions (Q and E by default), the right stick, or the mouse while the cursor is locked.
+/// It never enters scenery: when a solid lies between the player and where it wants to be, it pulls in
+/// along that ray at once and eases back out once the way is clear. Meshes and characters between it
+/// and the player fade while they hide the player. It can frame the target the player faces, and shake.
 /// </summary>
 public sealed class ThirdPersonCamera : Behaviour
 {
@@ -36,9 +39,57 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Tilts the camera the other way for the same vertical input.</summary>
     public bool invertY;
 
+    /// <summary>Radius of the ball kept clear of scenery around the camera, and the nearest it comes to the focus.</summary>
+    public float collisionRadius = 0.3f;
+    public float minDistance = 0.8f;
+
+    /// <summary>Metres per second at which the camera eases back out after the way clears.</summary>
+    public float returnSpeed = 6f;
+
+    /// <summary>How far a mesh that hides the player fades (0 none, 1 gone).</summary>
+    public float occluderFade = 0.7f;
+
+    /// <summary>Frames the enemy or dummy the player faces within <see cref="frameRange"/>: the view turns to look past the player at it.</summary>
+    public bool frameFacedTarget;
+    public float frameRange = 9f;
+
+    /// <summary>Metres to the side the view moves while framing.</summary>
+    public float shoulderOffset = 1.6f;
+
+    /// <summary>Off turns shakes into nothing (a player setting).</summary>
+    public bool shakeEnabled = true;
+
     private SceneObject? _target;
+    private float _allowed = float.PositiveInfinity;
+    private float _shakeStrength;
+    private float _shakeLeft;
+    private float _shakeLength;
+    private Vector3 _orbit;
+    private float _shoulder;
+    private readonly List<MeshRenderer> _fadedMeshes = new();
+    private readonly List<SkinnedMesh> _fadedSkins = new();
+    private readonly List<MeshRenderer> _meshScratch = new();
+    private readonly List<SkinnedMesh> _skinScratch = new();
 
     public SceneObject? Target => _target;
+
+    /// <summary>The distance from the focus above the player to the camera in the last frame.</summary>
+    public float CurrentDistance { get; private set; }
+
+    /// <summary>The enemy or dummy being framed, if any.</summary>
+    public AiController? Framed { get; private set; }
+
+    /// <summary>Shakes the view by up to <paramref name="strength"/> metres, dying away over <paramref name="seconds"/> of real time.</summary>
+    public void Shake(float strength, float seconds)
+    {
+        if (!shakeEnabled || !(strength > 0f) || !(seconds > 0f)) return;
+        // A stronger shake still running is not cut short by a weaker one.
+        if (_shakeLength > 0f && strength < _shakeStrength * (_shakeLeft / _shakeLength)) return;
+        _shakeStrength = strength;
+        _shakeLeft = _shakeLength = seconds;
+    }
+
+    public bool Shaking => _shakeLeft > 0f;
 
     protected internal override void OnFrame()
     {
@@ -69,8 +120,189 @@ public sealed class ThirdPersonCamera : Behaviour
         pitch = Math.Clamp(pitch, minPitch, maxPitch);
 
         var focus = _target.Transform.Position + new Vector3(0f, targetHeight, 0f);
-        var desired = focus + Vector3.Transform(new Vector3(0f, 0f, -distance), Rotation.Euler(pitch, yaw, 0f));
-        Transform.Position = snap ? desired : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-smoothing * dt));
+        if (frameFacedTarget) focus = Frame(focus, turn != 0f || tilt != 0f, dt);
+        var orbitTurn = Rotation.Euler(pitch, yaw, 0f);
+        // Framing looks over the player's shoulder, so that the player does not hide what it faces.
+        _shoulder += ((Framed is null ? 0f : shoulderOffset) - _shoulder) * (1f - MathF.Exp(-4f * dt));
+        var desired = focus + Vector3.Transform(new Vector3(_shoulder, 0f, -distance), orbitTurn);
+        // The orbit is smoothed on its own; scenery then only ever shortens it.
+        _orbit = snap || _orbit == Vector3.Zero ? desired : Vector3.Lerp(_orbit, desired, 1f - MathF.Exp(-smoothing * dt));
+        var position = Clear(focus, _orbit, snap);
+        Transform.Position = position + ShakeOffset();
         Transform.LookAt(focus, Vector3.UnitY);
+        FadeOccluders(position, focus);
+    }
+
+    /// <summary>Pulls the camera in along the ray from the focus when scenery is in the way; eases back out after.</summary>
+    private Vector3 Clear(Vector3 focus, Vector3 wanted, bool snap)
+    {
+        var ray = wanted - focus;
+        float length = ray.Length();
+        if (length < 1e-4f) { CurrentDistance = 0f; return wanted; }
+        var direction = ray / length;
+        float free = Host.Scenes.Active is { } scene ? SightLine.Free(scene, focus, direction, length, collisionRadius, _target) : length;
+        float dt = Clock.UnscaledDeltaTime;
+        if (snap || free <= _allowed) _allowed = free;
+        else _allowed = MathF.Min(free, _allowed + returnSpeed * dt);
+        float d = Math.Clamp(MathF.Min(length, _allowed), MathF.Min(minDistance, length), length);
+        CurrentDistance = d;
+        return focus + direction * d;
+    }
+
+    private Vector3 ShakeOffset()
+    {
+        if (_shakeLeft <= 0f) return Vector3.Zero;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - Clock.UnscaledDeltaTime);
+        float k = _shakeStrength * (_shakeLeft / _shakeLength);
+        float t = Clock.RealTime * 53f;
+        return (Transform.Right * MathF.Sin(t) + Transform.Up * MathF.Sin(t * 1.37f + 1.1f)) * k;
+    }
+
+    /// <summary>Turns the view to look past the player at the enemy or dummy it faces; a player turning the camera keeps control.</summary>
+    private Vector3 Frame(Vector3 focus, bool steering, float dt)
+    {
+        Framed = FacedTarget();
+        if (Framed is null) return focus;
+        var at = Framed.Transform.Position + new Vector3(0f, Framed.bodyHeight * 0.6f, 0f);
+        var look = CharacterMotion.Flat(at - focus);
+        if (!steering && look.LengthSquared() > 1e-4f)
+        {
+            float want = MathF.Atan2(look.X, look.Z) * Rotation.Rad2Deg;
+            float delta = ((want - yaw) % 360f + 540f) % 360f - 180f;
+            yaw += delta * (1f - MathF.Exp(-3f * dt));
+        }
+        return Vector3.Lerp(focus, at, 0.35f);
+    }
+
+    private AiController? FacedTarget()
+    {
+        if (_target is null || Host.Scenes.Active is not { } scene) return null;
+        var origin = _target.Transform.Position;
+        var facing = CharacterMotion.Flat(_target.Transform.Forward);
+        AiController? best = null;
+        float bestScore = float.MaxValue;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].GetComponent<AiController>() is not { IsDead: false } ai || !objects[i].ActiveInHierarchy) continue;
+            var to = CharacterMotion.Flat(ai.Transform.Position - origin);
+            float d = to.Length();
+            if (d > frameRange || d < 0.3f) continue;
+            float angle = CharacterMotion.GroundAngle(facing, to);
+            if (angle > 40f) continue;
+            float score = d + angle * 0.1f;
+            if (score < bestScore) { bestScore = score; best = ai; }
+        }
+        return best;
+    }
+
+    /// <summary>Fades what lies between the camera and the player's body, and brings back what no longer does.</summary>
+    private void FadeOccluders(Vector3 eye, Vector3 focus)
+    {
+        if (Host.Scenes.Active is not { } scene || _target is null) return;
+        float step = Clock.UnscaledDeltaTime * 6f;
+        for (int i = _fadedMeshes.Count - 1; i >= 0; i--)
+        {
+            var m = _fadedMeshes[i];
+            m.CameraFade = MathF.Max(0f, m.CameraFade - step);
+            if (m.CameraFade <= 0f || !m.Exists) _fadedMeshes.RemoveAt(i);
+        }
+        for (int i = _fadedSkins.Count - 1; i >= 0; i--)
+        {
+            var s = _fadedSkins[i];
+            s.CameraFade = MathF.Max(0f, s.CameraFade - step);
+            if (s.CameraFade <= 0f || !s.Exists) _fadedSkins.RemoveAt(i);
+        }
+        if (occluderFade <= 0f) return;
+
+        // The segment stops short of the player, so that what stands at its feet is not faded.
+        var ray = focus - eye;
+        float length = ray.Length() - 0.9f;
+        if (length <= 0.1f) return;
+        var direction = Vector3.Normalize(ray);
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Transform.Parent is not null || o == _target || !o.ActiveInHierarchy) continue;
+            if (o.GetComponent<AiController>() is { } ai)
+            {
+                var feet = ai.Transform.Position;
+                if (SegmentNear(eye, direction, length, feet + new Vector3(0f, ai.bodyHeight * 0.5f, 0f), ai.bodyHeight * 0.35f + 0.3f))
+                    FadeTree(o, step * 2f);
+                continue;
+            }
+            FadeHiding(o.Transform, eye, direction, length, step * 2f);
+        }
+    }
+
+    private void FadeHiding(Transform t, Vector3 eye, Vector3 direction, float length, float step)
+    {
+        if (t.SceneObject.GetComponent<MeshRenderer>() is { Visible: true } m)
+        {
+            var world = t.WorldMatrix;
+            float radius = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            // A sphere about the mesh rules most out; the rest are tested in the mesh's own unit box, so
+            // that a wide flat thing (a sandy patch, a rug) is not taken for a wall.
+            if (SegmentNear(eye, direction, length, world.Translation, radius) && CrossesUnitBox(world, eye, eye + direction * length, m.Shape))
+                FadeMesh(m, step);
+        }
+        for (int c = 0; c < t.ChildCount; c++) FadeHiding(t.GetChild(c), eye, direction, length, step);
+    }
+
+    private static bool CrossesUnitBox(in Matrix4x4 world, Vector3 from, Vector3 to, MeshShape shape)
+    {
+        if (!Matrix4x4.Invert(world, out var inverse)) return false;
+        var a = Vector3.Transform(from, inverse);
+        var b = Vector3.Transform(to, inverse);
+        // Unit meshes: cylinders and capsules are 2 tall, planes flat; the rest fit a unit cube.
+        float halfY = shape is MeshShape.Cylinder or MeshShape.Capsule ? 1f : shape == MeshShape.Plane ? 0.01f : 0.5f;
+        var half = new Vector3(0.5f, halfY, 0.5f);
+        var d = b - a;
+        float enter = 0f, exit = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float delta = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float h = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(delta) < 1e-6f)
+            {
+                if (start < -h || start > h) return false;
+                continue;
+            }
+            float t0 = (-h - start) / delta, t1 = (h - start) / delta;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+
+    private void FadeTree(SceneObject root, float step)
+    {
+        _meshScratch.Clear();
+        _skinScratch.Clear();
+        root.GetComponentsInChildren(_meshScratch);
+        root.GetComponentsInChildren(_skinScratch);
+        foreach (var m in _meshScratch) FadeMesh(m, step);
+        foreach (var s in _skinScratch)
+        {
+            if (s.CameraFade <= 0f) _fadedSkins.Add(s);
+            s.CameraFade = MathF.Min(occluderFade, s.CameraFade + step);
+        }
+    }
+
+    private void FadeMesh(MeshRenderer m, float step)
+    {
+        if (m.CameraFade <= 0f) _fadedMeshes.Add(m);
+        m.CameraFade = MathF.Min(occluderFade, m.CameraFade + step);
+    }
+
+    private static bool SegmentNear(Vector3 from, Vector3 direction, float length, Vector3 centre, float radius)
+    {
+        float t = Math.Clamp(Vector3.Dot(centre - from, direction), 0f, length);
+        return Vector3.DistanceSquared(from + direction * t, centre) <= radius * radius;
     }
 }

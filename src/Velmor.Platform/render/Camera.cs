@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velmor.Platform;
 
 /// <summary>A perspective camera; the scene is drawn through the main one (the first active camera tagged "MainCamera").</summary>
@@ -9,6 +11,23 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 500f;
     public Rgba Background { get; set; } = new(110, 150, 200);
+
+    /// <summary>
+    /// Where a world point shows on a screen of <paramref name="screen"/> pixels (x right, y down); false
+    /// when it lies behind the camera.
+    /// </summary>
+    public bool WorldToScreen(Vector3 world, Vector2 screen, out Vector2 point)
+    {
+        var eye = Transform;
+        var local = Vector3.Transform(world - eye.Position, Quaternion.Inverse(eye.Rotation));
+        point = default;
+        if (local.Z <= Near || screen.Y <= 0f) return false;
+        float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float x = local.X * f / (screen.X / screen.Y) / local.Z;
+        float y = local.Y * f / local.Z;
+        point = new Vector2((x + 1f) * 0.5f * screen.X, (1f - y) * 0.5f * screen.Y);
+        return true;
+    }
 
     public static Camera? Main
     {

@@ -17,6 +17,9 @@ public sealed class SkinnedMesh : Component
     /// <summary>0 draws the mesh solid, 1 hides it; the renderer thins it out in between.</summary>
     public float Fade { get; set; }
 
+    /// <summary>Fade the camera sets while the body hides the player; drawn with the larger of the two.</summary>
+    public float CameraFade { get; set; }
+
     /// <summary>The bones in order; a copy, so that callers cannot change the list behind the mesh.</summary>
     public IReadOnlyList<Transform> Bones => _bones;
 

@@ -33,7 +33,7 @@ public static class HeroModel
         Body.Part(body.Bone("LeftFoot"), "Boot", MeshShape.Cube, new Vector3(0, -0.02f, 0.06f), new Vector3(0.15f, 0.12f, 0.28f), Leather);
         Body.Part(body.Bone("RightFoot"), "Boot", MeshShape.Cube, new Vector3(0, -0.02f, 0.06f), new Vector3(0.15f, 0.12f, 0.28f), Leather);
         Headgear(neck, hero);
-        if (hero.Cape) Body.Part(neck, "Cape", MeshShape.Cube, new Vector3(0, -0.42f, -0.19f), new Vector3(0.5f, 0.85f, 0.04f), WorldShade(hero.Accent, 0.7f), new Vector3(10f, 0, 0));
+        if (hero.Cape) Body.Part(neck, "Cape", MeshShape.Cube, new Vector3(0, -0.36f, -0.18f), new Vector3(0.4f, 0.72f, 0.035f), WorldShade(hero.Body, 0.55f), new Vector3(12f, 0, 0));
         if (hero.Shield) Shield(body.Bone("LeftElbow"), hero);
         Weapon(body, hero);
         return body;

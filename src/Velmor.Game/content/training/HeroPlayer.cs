@@ -16,6 +16,7 @@ public static class HeroPlayer
         player.Transform.Position = position;
         player.Transform.Rotation = rotation;
         var controller = player.AddComponent(HeroCombat.Controller(hero));
+        Combat.CombatEffects.Attach(controller);
         var voice = player.AddComponent(new SoundSource { Volume = 0.8f });
         controller.OnAttack.Bind(voice, static v => v.PlayOneShot(GameSounds.Swing, 0.6f));
         player.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });

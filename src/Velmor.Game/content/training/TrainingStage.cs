@@ -15,7 +15,7 @@ public static class TrainingStage
         var camera = cameraObject.AddComponent<Camera>();
         camera.Background = new Rgba(120, 160, 210);
         cameraObject.Transform.Position = new Vector3(0, 3.5f, -6.5f);
-        cameraObject.AddComponent(new ThirdPersonCamera { distance = 7f, pitch = 24f });
+        cameraObject.AddComponent(new ThirdPersonCamera { distance = 7f, pitch = 24f, frameFacedTarget = true });
         cameraObject.AddComponent<Options.CameraOptions>();
 
         var sun = new SceneObject("Sun");

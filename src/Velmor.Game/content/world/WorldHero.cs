@@ -29,6 +29,7 @@ internal static class WorldHero
         var skin = model.FindChild(HeroModel.SkinName);
 
         var controller = player.AddComponent(HeroCombat.Controller(hero));
+        Combat.CombatEffects.Attach(controller);
         player.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
         player.AddComponent<PointerAttack>();
         var kills = player.AddComponent<EarnAchievement>();

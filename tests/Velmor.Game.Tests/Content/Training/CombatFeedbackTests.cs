@@ -1,0 +1,82 @@
+using System.Numerics;
+using Velmor.Game.Content;
+using Velmor.Game.Content.Combat;
+using Velmor.Game.Settings;
+using Velmor.Platform;
+using static Velmor.Game.Tests.Content.Menu.ContentPlay;
+
+namespace Velmor.Game.Tests.Content.Training;
+
+[Collection("Game")]
+public sealed class CombatFeedbackTests
+{
+    public CombatFeedbackTests() => GameState.Reset();
+
+    private static PlayerController Player => SceneObject.FindWithTag(PlayerController.PlayerTag)!.GetComponent<PlayerController>()!;
+    private static AiController MiddleDummy => SceneObject.Find("DummyPost1")!.GetComponentInChildren<AiController>(includeInactive: false)!;
+
+    private static HeadlessHost StartNearDummy(bool shake)
+    {
+        var host = Start(GameAssets.TrainingScene, h => GameSettings.CameraShake.WriteFlag(h.Settings, shake));
+        host.Keys.Hold(Key.W);
+        Assert.True(host.RunUntil(() => Vector3.Distance(Player.Transform.Position, MiddleDummy.Transform.Position) < 1.6f, maxFrames: 300));
+        host.Keys.Release(Key.W);
+        host.RunSeconds(0.5f);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_landed_blow_shows_its_number_sparks_and_slash_and_shakes_the_camera_only_when_allowed(bool shake)
+    {
+        using var host = StartNearDummy(shake);
+        var rig = Camera.Main!.GetComponent<ThirdPersonCamera>()!;
+        var effects = SceneObject.FindFirst<CombatEffects>()!;
+        bool shook = false;
+        int struck = 0;
+        Player.OnStrike.AddListener(() => struck++);
+
+        Tap(host, Key.J);
+        Assert.DoesNotContain(host.Gui.Labels, l => l.Text == "1");
+        Assert.True(host.RunUntil(() => struck == 1, maxFrames: 30));
+        host.Frame();
+        shook |= rig.Shaking;
+
+        Assert.Contains(host.Gui.Labels, l => l.Text == "1");
+        Assert.Contains(effects.SceneObject.Transform.Children, c => c.SceneObject.Name == "Spark" && c.SceneObject.ActiveSelf);
+        Assert.Contains(effects.SceneObject.Transform.Children, c => c.SceneObject.Name == "Slash" && c.SceneObject.ActiveSelf);
+        Assert.Equal(shake, shook);
+
+        host.RunSeconds(1.2f);
+        Assert.DoesNotContain(host.Gui.Labels, l => l.Text == "1");
+        Assert.DoesNotContain(effects.SceneObject.Transform.Children, c => c.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_swing_at_nothing_shows_a_slash_but_no_number_or_sparks()
+    {
+        using var host = Start(GameAssets.TrainingScene);
+        var effects = SceneObject.FindFirst<CombatEffects>()!;
+        Tap(host, Key.J);
+        host.RunSeconds(0.2f);
+
+        Assert.Contains(effects.SceneObject.Transform.Children, c => c.SceneObject.Name == "Slash" && c.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(effects.SceneObject.Transform.Children, c => c.SceneObject.Name == "Spark" && c.SceneObject.ActiveSelf);
+        Assert.Equal(0.0, host.Clock.FreezeRemaining);
+    }
+
+    [Fact]
+    public void The_training_camera_frames_the_dummy_the_hero_faces()
+    {
+        using var host = StartNearDummy(shake: false);
+        host.RunSeconds(1.5f);
+        var rig = Camera.Main!.GetComponent<ThirdPersonCamera>()!;
+        Assert.Same(MiddleDummy, rig.Framed);
+
+        // Turning away from every dummy ends the framing.
+        Player.Transform.Rotation = Rotation.Euler(0, 180, 0);
+        host.Frame();
+        Assert.Null(rig.Framed);
+    }
+}
