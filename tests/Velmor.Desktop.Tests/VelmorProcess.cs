@@ -22,10 +22,13 @@ internal static class VelmorProcess
     public static Result RunWithDisplay(params string[] args) => RunWithScreen("1280x720", args);
 
     /// <summary>Runs under a fresh virtual X display of the given size ("800x600").</summary>
-    public static Result RunWithScreen(string screen, params string[] args)
+    public static Result RunWithScreen(string screen, params string[] args) => RunWithScreen(screen, null, args);
+
+    /// <summary>As <see cref="RunWithScreen(string, string[])"/>, with environment variables changed (null removes one).</summary>
+    public static Result RunWithScreen(string screen, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         RequireXvfb();
-        return Start(XvfbRun, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", Dll, .. args]);
+        return Start(XvfbRun, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", Dll, .. args], environment);
     }
 
     public static void RequireXvfb()

@@ -1,0 +1,144 @@
+using Velmor.Platform;
+
+namespace Velmor.Game.Content.Sound;
+
+/// <summary>
+/// The two themes, synthesised once per process as seamless loops: a calm one for the menu (A minor,
+/// 72 beats a minute: pad, arpeggio, bass) and a driving one for the world (D minor, 112 beats a minute:
+/// bass line, lead, drums).
+/// </summary>
+public static class GameMusic
+{
+    private const int Rate = MusicMixer.DefaultRate;
+    private static readonly Lazy<SoundClip> MenuTrack = new(Menu);
+    private static readonly Lazy<SoundClip> WorldTrack = new(World);
+
+    public static SoundClip MenuTheme => MenuTrack.Value;
+    public static SoundClip WorldTheme => WorldTrack.Value;
+
+    // Chords as MIDI notes, one a bar.
+    private static readonly int[][] MenuChords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62], [57, 60, 64], [50, 53, 57], [52, 56, 59], [57, 60, 64]];
+    private static readonly int[][] WorldChords = [[50, 53, 57], [48, 52, 55], [46, 50, 53], [48, 52, 55], [50, 53, 57], [45, 48, 52], [46, 50, 53], [45, 49, 52]];
+
+    // The world's lead: (beat in the bar, note, beats long) for each bar.
+    private static readonly (float Beat, int Note, float Length)[] WorldLead =
+        [(0, 74, 1), (1, 72, 0.5f), (1.5f, 69, 0.5f), (2, 74, 1.5f), (3.5f, 77, 0.5f)];
+
+    private static SoundClip Menu()
+    {
+        const double beat = 60.0 / 72;
+        var music = new float[(int)(MenuChords.Length * 4 * beat * Rate)];
+        for (int bar = 0; bar < MenuChords.Length; bar++)
+        {
+            double start = bar * 4 * beat;
+            var chord = MenuChords[bar];
+            foreach (int note in chord) Note(music, start, 4 * beat, note - 12, 0.09f, Shape.Pad);
+            Note(music, start, 2 * beat, chord[0] - 24, 0.16f, Shape.Bass);
+            Note(music, start + 2 * beat, 2 * beat, chord[0] - 24, 0.12f, Shape.Bass);
+            for (int step = 0; step < 8; step++)
+            {
+                int note = chord[step % 3] + 12 + (step >= 6 ? 12 : 0);
+                Note(music, start + step * beat / 2, beat / 2, note, 0.07f, Shape.Pluck);
+            }
+        }
+        return new SoundClip("menu-theme", Normalised(music), Rate);
+    }
+
+    private static SoundClip World()
+    {
+        const double beat = 60.0 / 112;
+        var music = new float[(int)(WorldChords.Length * 4 * beat * Rate)];
+        var random = new Random(7);
+        for (int bar = 0; bar < WorldChords.Length; bar++)
+        {
+            double start = bar * 4 * beat;
+            var chord = WorldChords[bar];
+            foreach (int note in chord) Note(music, start, 4 * beat, note, 0.05f, Shape.Pad);
+            for (int step = 0; step < 8; step++)
+                Note(music, start + step * beat / 2, beat / 2, chord[0] - 24 + (step % 4 == 3 ? 7 : 0), 0.14f, Shape.Bass);
+            int shift = chord[0] - 50;
+            foreach (var (at, note, length) in WorldLead)
+                if (bar % 2 == 0 || at < 2) Note(music, start + at * beat, length * beat, note + shift, 0.08f, Shape.Lead);
+            for (int b = 0; b < 4; b++)
+            {
+                double t = start + b * beat;
+                if (b % 2 == 0) Kick(music, t, 0.35f);
+                else Hiss(music, t, 0.12, 0.18f, random);
+                Hiss(music, t + beat / 2, 0.03, 0.05f, random);
+            }
+        }
+        return new SoundClip("world-theme", Normalised(music), Rate);
+    }
+
+    private enum Shape { Pad, Bass, Pluck, Lead }
+
+    private static void Note(float[] music, double start, double length, int midi, float amplitude, Shape shape)
+    {
+        double hz = 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+        int first = (int)(start * Rate);
+        int count = Math.Min((int)(length * Rate), music.Length - first);
+        for (int i = 0; i < count; i++)
+        {
+            double t = i / (double)Rate;
+            double p = hz * t % 1.0;
+            double tone = shape switch
+            {
+                Shape.Pad => Math.Sin(p * Math.Tau) * 0.7 + (4 * Math.Abs(p - 0.5) - 1) * 0.3,
+                Shape.Bass => 4 * Math.Abs(p - 0.5) - 1,
+                Shape.Pluck => Math.Sin(p * Math.Tau) + 0.3 * Math.Sin(2 * p * Math.Tau),
+                _ => (4 * Math.Abs(p - 0.5) - 1) * 0.8 + 0.2 * Math.Sin(3 * p * Math.Tau),
+            };
+            music[first + i] += (float)(tone * amplitude * Envelope(shape, i, count));
+        }
+    }
+
+    /// <summary>Every note starts and ends at zero inside its own slot, so the loop has no seam.</summary>
+    private static double Envelope(Shape shape, int i, int count)
+    {
+        double t = i / (double)Rate;
+        double release = Math.Min(1.0, (count - i) / (0.03 * Rate));
+        return shape switch
+        {
+            Shape.Pad => Math.Min(1.0, t / 0.6) * Math.Min(1.0, (count - i) / (0.5 * Rate)),
+            Shape.Pluck => Math.Min(1.0, t / 0.005) * Math.Exp(-t * 7) * release,
+            Shape.Bass => Math.Min(1.0, t / 0.01) * Math.Exp(-t * 2.5) * release,
+            _ => Math.Min(1.0, t / 0.02) * (0.75 + 0.25 * Math.Exp(-t * 4)) * release,
+        };
+    }
+
+    private static void Kick(float[] music, double start, float amplitude)
+    {
+        int first = (int)(start * Rate);
+        int count = Math.Min((int)(0.18 * Rate), music.Length - first);
+        double phase = 0;
+        for (int i = 0; i < count; i++)
+        {
+            double t = i / (double)Rate;
+            music[first + i] += (float)(Math.Sin(phase * Math.Tau) * amplitude * Math.Exp(-t * 18) * Math.Min(1.0, (count - i) / 50.0));
+            phase += (45 + 90 * Math.Exp(-t * 30)) / Rate;
+        }
+    }
+
+    private static void Hiss(float[] music, double start, double length, float amplitude, Random random)
+    {
+        int first = (int)(start * Rate);
+        int count = Math.Min((int)(length * Rate), music.Length - first);
+        float last = 0;
+        for (int i = 0; i < count; i++)
+        {
+            // White noise with the lows taken out: a snare or a hat rather than a rumble.
+            float white = (float)(random.NextDouble() * 2 - 1);
+            float high = white - last;
+            last = white;
+            music[first + i] += high * amplitude * (float)Math.Exp(-i / (double)count * 5);
+        }
+    }
+
+    private static float[] Normalised(float[] music)
+    {
+        float peak = 0;
+        foreach (float s in music) peak = MathF.Max(peak, MathF.Abs(s));
+        if (peak > 0) for (int i = 0; i < music.Length; i++) music[i] *= 0.7f / peak;
+        return music;
+    }
+}

@@ -1,0 +1,28 @@
+using Velmor.Platform;
+
+namespace Velmor.Game.Content.Sound;
+
+/// <summary>
+/// The music of the scene on screen: the menu theme in the main menu, the world theme everywhere else,
+/// cross-fading when the scene changes. It runs before the scene each frame, so the music goes on while
+/// an ad covers it.
+/// </summary>
+public sealed class SceneMusic : IHostSystem
+{
+    public const float CrossFadeSeconds = 2f;
+
+    /// <summary>The first theme comes in quicker: there is nothing to hand over from.</summary>
+    public const float FadeInSeconds = 0.5f;
+
+    public MusicMixer Mixer { get; } = new();
+
+    public bool CoversScene => false;
+
+    public void BeforeScene(GameHost host, float realSeconds)
+    {
+        if (host.Scenes.Active is { } scene)
+            Mixer.Play(scene.Name == GameAssets.MainMenuScene ? GameMusic.MenuTheme : GameMusic.WorldTheme,
+                Mixer.Current is null ? FadeInSeconds : CrossFadeSeconds);
+        host.Audio.Stream(Mixer);
+    }
+}
