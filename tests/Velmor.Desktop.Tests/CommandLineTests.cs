@@ -153,8 +153,9 @@ public sealed class CommandLineTests
     {
         using var temp = new TempFolder();
 
-        // The menu's Quit button sits at the left edge, about 175 x 520 on the reference screen.
-        var result = VelmorProcess.Run("--headless", "--frames", "120", "--keys", "Click:175:520@60", "--data-dir", temp.Path);
+        // The menu's Quit button sits at the left edge, about 175 x 520 on the reference screen; its
+        // question's Quit button at about 500 x 454.
+        var result = VelmorProcess.Run("--headless", "--frames", "120", "--keys", "Click:175:520@60,Click:500:454@80", "--data-dir", temp.Path);
 
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("KELUAR / QUIT", File.ReadAllText(temp.Of("velmor.log")));

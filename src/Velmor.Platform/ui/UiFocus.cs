@@ -29,8 +29,14 @@ internal sealed class UiFocus
 
     public PushButton? Focused => _focused;
 
-    /// <summary>Set while a control reads raw keys itself (a binding being changed): focus stays put.</summary>
-    public bool Suspended { get; set; }
+    private static readonly string[] MenuActions =
+    [
+        InputActions.Submit, InputActions.Cancel, InputActions.NavigateUp, InputActions.NavigateDown,
+        InputActions.NavigateLeft, InputActions.NavigateRight,
+    ];
+
+    /// <summary>Runs instead of the navigation while a control reads raw keys itself; focus stays put.</summary>
+    public Action? Capture { get; set; }
 
     public void Focus(PushButton? button)
     {
@@ -43,13 +49,19 @@ internal sealed class UiFocus
     public void Route(List<UiRect> roots)
     {
         Refresh(roots);
+        if (Capture is { } capture)
+        {
+            capture();
+            foreach (var action in MenuActions) _host.Input.Consume(action);
+            return;
+        }
         if (_scopes.Count == 0)
         {
             Focus(null);
             return;
         }
         if (_focused is null || !Usable(_focused) || !_candidates.Contains(_focused)) Focus(FirstUsable());
-        if (_focused is null || Suspended) return;
+        if (_focused is null) return;
 
         var input = _host.Input;
         var step = Direction(input);

@@ -53,11 +53,14 @@ public sealed class UiSystem
     /// <summary>The button holding the keyboard and gamepad focus, if a focus scope is open.</summary>
     public PushButton? Focused => _focus.Focused;
 
-    /// <summary>Set while a control reads raw keys itself (a binding being changed): navigation and presses wait.</summary>
-    public bool NavigationSuspended
+    /// <summary>
+    /// Set while a control reads raw keys itself (a binding being changed): it runs at the start of every
+    /// frame's navigation instead of it, and the presses the menus use are then taken from the scene.
+    /// </summary>
+    public Action? KeyCapture
     {
-        get => _focus.Suspended;
-        set => _focus.Suspended = value;
+        get => _focus.Capture;
+        set => _focus.Capture = value;
     }
 
     /// <summary>Moves the focus to <paramref name="button"/> (a screen opening on its first control).</summary>

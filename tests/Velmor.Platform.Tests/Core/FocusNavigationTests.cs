@@ -154,14 +154,19 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
-    public void Navigation_waits_while_suspended_and_nothing_is_focused_without_a_scope()
+    public void A_key_capture_reads_the_keys_instead_of_the_menu_and_nothing_is_focused_without_a_scope()
     {
         using var rig = new Rig();
-        rig.Host.Ui.NavigationSuspended = true;
+        var read = new List<Key>();
+        rig.Host.Ui.KeyCapture = () => { if (rig.Host.Input.TryGetKeyPressed(out var k)) read.Add(k); };
         Assert.Equal("Middle", rig.Tap(Key.Up));
         rig.Tap(Key.Return);
+        rig.Tap(Key.Escape);
+        Assert.Equal([Key.Up, Key.Return, Key.Escape], read);
         Assert.Empty(rig.Clicks);
-        rig.Host.Ui.NavigationSuspended = false;
+        // The capture took the menu's keys from the scene too.
+        Assert.Equal(0, rig.Watcher.Seen);
+        rig.Host.Ui.KeyCapture = null;
         Assert.Equal("Top", rig.Tap(Key.Up));
 
         SceneObject.Find("Menu")!.SetActive(false);

@@ -3,6 +3,7 @@ using Velmor.Game.Achievements;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Art;
 using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Options;
 using Velmor.Game.Content.Sound;
 using Velmor.Game.Content.UiParts;
 using Velmor.Game.Content.World;
@@ -310,14 +311,14 @@ public static class WorldHud
         Add(flashCanvas, new DamageFlash { group = group }, context);
     }
 
-    /// <summary>The pause menu: resume, restart, main menu and exit over a dimmed screen.</summary>
+    /// <summary>The pause menu: resume, restart, settings, controls, main menu and exit (behind a question) over a dimmed screen.</summary>
     private static PauseMenu PauseMenuPanel(AchievementManager manager)
     {
         var root = UiKit.Canvas("PauseCanvas", PauseOrder);
         var dim = UiKit.Stretched(root, "Pause");
         var shade = dim.AddComponent<ImageWidget>();
         shade.Color = new Rgba(0, 0, 0, 150);
-        var window = UiKit.Panel(dim, "PauseWindow", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(420, 400), GameArt.WindowBackground).SceneObject;
+        var window = UiKit.Panel(dim, "PauseWindow", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(420, 500), GameArt.WindowBackground).SceneObject;
         window.GetComponent<ImageWidget>()!.RaycastTarget = false;
         UiKit.Text(window, "Heading", "Paused", UiKit.Top, UiKit.Top, new Vector2(0, 18), new Vector2(360, 48), 38, colour: UiKit.Gold);
 
@@ -325,15 +326,20 @@ public static class WorldHud
         var pause = root.AddComponent(new PauseMenu { panel = dim, achievements = manager });
         var reset = root.AddComponent<ResetScene>();
         var exit = root.AddComponent<Keluar>();
+        var (settings, controls) = OptionsMenus.Build();
+        var exitDialog = OptionsMenus.ExitDialog();
+        exitDialog.OnConfirm.Bind(pause, static p => p.Resume()).Bind(exit, static k => k.ExitGame());
         var size = new Vector2(280, 52);
-        var resume = UiKit.Button(window, "Resume", "Resume", UiKit.Top, UiKit.Top, new Vector2(0, 88), size);
+        PushButton Button(string name, string caption, int row) =>
+            UiKit.Button(window, name, caption, UiKit.Top, UiKit.Top, new Vector2(0, 84 + row * 64), size);
+        var resume = Button("Resume", "Resume", 0);
         resume.OnClick.Bind(pause, static p => p.Resume());
         dim.AddComponent(new FocusScope { FirstFocus = resume }).OnBack.Bind(pause, static p => p.Resume());
-        UiKit.Button(window, "Restart", "Restart", UiKit.Top, UiKit.Top, new Vector2(0, 154), size).OnClick
-            .Bind(pause, static p => p.Resume()).Bind(reset, static r => r.ReloadScene());
-        UiKit.Button(window, "MainMenu", "Main menu", UiKit.Top, UiKit.Top, new Vector2(0, 220), size).OnClick.Bind(pause, static p => p.MainMenu());
-        UiKit.Button(window, "Exit", "Exit game", UiKit.Top, UiKit.Top, new Vector2(0, 286), size).OnClick
-            .Bind(pause, static p => p.Resume()).Bind(exit, static k => k.ExitGame());
+        Button("Restart", "Restart", 1).OnClick.Bind(pause, static p => p.Resume()).Bind(reset, static r => r.ReloadScene());
+        Button("PauseSettings", "Settings", 2).OnClick.Bind(settings, static s => s.Open());
+        Button("PauseControls", "Controls", 3).OnClick.Bind(controls, static c => c.Open());
+        Button("MainMenu", "Main menu", 4).OnClick.Bind(pause, static p => p.MainMenu());
+        Button("Exit", "Exit game", 5).OnClick.Bind(exitDialog, static d => d.Open());
         return pause;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmor.Game.Ads;
+using Velmor.Game.Content.Options;
 using Velmor.Game.Content.UiParts;
 using Velmor.Game.SceneFlow;
 using Velmor.Platform;
@@ -8,7 +9,8 @@ namespace Velmor.Game.Content.Menu;
 
 /// <summary>
 /// The menu's commands down the left side (play behind the loading screen, training ground, a reward
-/// video for coins, rating, quitting), the "Open selector" button and the loading screen.
+/// video for coins, the settings and controls pages, rating, quitting behind a question), the "Open
+/// selector" button and the loading screen.
 /// </summary>
 public static class MenuCommands
 {
@@ -28,6 +30,9 @@ public static class MenuCommands
 
         var canvas = UiKit.Canvas("MenuCommands", sortOrder: 20);
         var column = UiKit.Box(canvas, "Column", UiKit.Left, UiKit.Left, new Vector2(24, 30), new Vector2(ButtonSize.X, Spacing * 5));
+        var (settings, controls) = OptionsMenus.Build(context.ResetHeroes);
+        var quitDialog = OptionsMenus.QuitDialog();
+        quitDialog.OnConfirm.Bind(quit, static q => q.QuitGame());
 
         var play = Command(column, 0, "Play", "Play", 30);
         play.OnClick.Bind(loader, static l => l.ChargementScene(GameAssets.WorldScene));
@@ -40,8 +45,12 @@ public static class MenuCommands
         var rate = Command(column, 3, "Rate", "Rate Velmor", 24);
         rate.OnClick.Bind(levels, static l => l.RateYs());
         var exit = Command(column, 4, "Quit", "Quit", 24);
-        exit.OnClick.Bind(quit, static q => q.QuitGame());
+        exit.OnClick.Bind(quitDialog, static d => d.Open());
 
+        // The option pages sit under the level badge, clear of the commands the player uses most.
+        var pageSize = new Vector2(143, 44);
+        UiKit.Button(canvas, "Settings", "Settings", UiKit.TopLeft, UiKit.TopLeft, new Vector2(24, 90), pageSize, 20).OnClick.Bind(settings, static s => s.Open());
+        UiKit.Button(canvas, "Controls", "Controls", UiKit.TopLeft, UiKit.TopLeft, new Vector2(24 + pageSize.X + 4, 90), pageSize, 20).OnClick.Bind(controls, static c => c.Open());
         canvas.AddComponent(new FocusScope { Modal = false, FirstFocus = play });
 
         var open = UiKit.Button(canvas, "OpenSelector", "Open selector", UiKit.BottomRight, UiKit.BottomRight, new Vector2(-24, -24), new Vector2(260, 56), 24);

@@ -18,4 +18,7 @@ public sealed class MenuContext
 
     public HeroChoice? Choice;
     public MenuState? State;
+
+    /// <summary>The question before the selector's reset, opened from the settings page.</summary>
+    public Options.ConfirmDialog? ResetHeroes;
 }

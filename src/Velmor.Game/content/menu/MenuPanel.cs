@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmor.Game.Content.Art;
+using Velmor.Game.Content.Options;
 using Velmor.Game.Content.UiParts;
 using Velmor.Game.Economy;
 using Velmor.Platform;
@@ -8,7 +9,7 @@ namespace Velmor.Game.Content.Menu;
 
 /// <summary>
 /// The selector's text panel: the focused hero's card on the right (name, description, price, uses, the
-/// coin counts, the chosen hero and the buy, choose and reset buttons) and the arrows under the ring.
+/// coin counts, the chosen hero and the buy and choose buttons) and the arrows under the ring.
 /// It hangs under the selector, so closing the selector hides it with the ring.
 /// </summary>
 public static class MenuPanel
@@ -25,7 +26,7 @@ public static class MenuPanel
         selector.ui = ui;
         context.Panel = ui;
 
-        var card = UiKit.Panel(root, "Card", UiKit.Right, UiKit.Right, new Vector2(-24, 24), new Vector2(CardWidth, 500)).SceneObject;
+        var card = UiKit.Panel(root, "Card", UiKit.Right, UiKit.Right, new Vector2(-24, 24), new Vector2(CardWidth, 430)).SceneObject;
         ui.TextSelectedName = UiKit.Text(card, "Name", "", UiKit.Top, UiKit.Top, new Vector2(0, 14), new Vector2(CardWidth - 32, 46), 38, colour: UiKit.Gold);
         var data = UiKit.Text(card, "Data", "", UiKit.Top, UiKit.Top, new Vector2(0, 62), new Vector2(CardWidth - 40, 82), 20);
         data.Wrap = true;
@@ -45,12 +46,14 @@ public static class MenuPanel
         buy.OnClick.Bind(ui, static u => u.Purchase());
         var choose = UiKit.Button(card, "Choose", "Choose", UiKit.TopRight, UiKit.TopRight, new Vector2(-16, 348), new Vector2(half, 58), 26);
         choose.OnClick.Bind(ui, static u => u.SelectItem());
-        var reset = UiKit.Button(card, "ResetPurchases", "Reset purchases", UiKit.Top, UiKit.Top, new Vector2(0, 422), new Vector2(CardWidth - 32, 50), 20);
-        reset.OnClick.Bind(ui, static u => u.ResetPurchase());
-        reset.OnClick.Bind(choice, static c => c.EnsureUnlocked());
+        // The reset lives on the settings page, behind a question: one click must not undo every purchase.
+        var reset = OptionsMenus.ResetHeroesDialog();
+        reset.OnConfirm.Bind(ui, static u => u.ResetPurchase());
+        reset.OnConfirm.Bind(choice, static c => c.EnsureUnlocked());
+        context.ResetHeroes = reset;
         if (context.State is { } state)
         {
-            reset.OnClick.Bind(state, static s => s.SyncCoins());
+            reset.OnConfirm.Bind(state, static s => s.SyncCoins());
             state.selector = selector;
             state.ring = ring;
             state.panel = ui;

@@ -133,6 +133,9 @@ public sealed class HudMenuTests
         host.Keys.Tap(Key.Escape);
         host.Frame();
         HudRig.ClickOn(host, HudRig.Named("Exit"));
+        // Exit asks first; the question's own button is the second click.
+        Assert.False(host.QuitRequested);
+        HudRig.ClickOn(host, HudRig.Named("ExitDialogConfirm"));
         Assert.True(host.QuitRequested);
         Assert.Equal(1f, host.Clock.TimeScale);
     }

@@ -89,6 +89,9 @@ public sealed class MenuCommandTests
         Assert.False(host.QuitRequested);
 
         Press(host, "Quit");
+        // Quit asks first; the question's own button is the second click.
+        Assert.False(host.QuitRequested);
+        Press(host, "QuitDialogConfirm");
         Assert.True(host.QuitRequested);
         Assert.Equal(1, host.Log.Count(LogLevel.Information, "KELUAR / QUIT"));
     }

@@ -81,7 +81,11 @@ public sealed class SelectorMenuTests
         Tap(host, Key.Return);
         Assert.Equal(1, host.Settings.GetInt(GameAssets.ChosenHeroKey));
 
-        Press(host, "ResetPurchases");
+        // The reset sits on the settings page behind a question.
+        Press(host, "Settings");
+        Press(host, "SettingsResetHeroes");
+        Assert.False(Heroes[1].locked);
+        Press(host, "ResetHeroesDialogConfirm");
         host.Frame();
 
         Assert.True(Heroes[1].locked);

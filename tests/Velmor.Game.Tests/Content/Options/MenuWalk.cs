@@ -3,7 +3,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Tests.Content.Options;
 
 /// <summary>
-/// Drives a menu as a keyboard or gamepad player would: direction taps in a fixed pseudo-random order,
+/// Drives a menu as a keyboard or gamepad player would: runs of direction taps in a fixed pseudo-random order,
 /// noting the taps that first brought the focus onto each button, and a press of the focused one.
 /// </summary>
 internal static class MenuWalk
@@ -39,12 +39,14 @@ internal static class MenuWalk
         var taps = new List<int>();
         if (host.Ui.Focused is { } first) paths[first.SceneObject.Name] = [];
         uint seed = 2463534242;
+        int direction = 1;
         for (int i = 0; i < steps; i++)
         {
             seed ^= seed << 13;
             seed ^= seed >> 17;
             seed ^= seed << 5;
-            int direction = (int)(seed % 4);
+            // Runs in one direction cross long lists quickly; a new direction one step in four.
+            if (seed % 4 == 0) direction = (int)(seed >> 8) % 4;
             Step(host, gamepad, direction);
             taps.Add(direction);
             if (host.Ui.Focused is { } focused) paths.TryAdd(focused.SceneObject.Name, taps.ToArray());

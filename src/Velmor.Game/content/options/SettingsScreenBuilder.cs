@@ -1,0 +1,76 @@
+using System.Numerics;
+using Velmor.Game.Content.Art;
+using Velmor.Game.Content.UiParts;
+using Velmor.Platform;
+
+namespace Velmor.Game.Content.Options;
+
+/// <summary>
+/// Builds the settings page, closed: one line per option (name on the left, "&lt; value &gt;" on the
+/// right), then Controls, Reset to defaults, Reset heroes and coins (where a dialog for it is given) and Back.
+/// </summary>
+public static class SettingsScreenBuilder
+{
+    public const string Name = "SettingsScreen";
+    public const int SortOrder = 70;
+    private const float Width = 820f, Height = 700f, RowTop = 66f, RowHeight = 34f;
+
+    public static SettingsScreen Build(ControlsScreen controls, ConfirmDialog? resetHeroes)
+    {
+        var canvas = UiKit.Canvas(Name, SortOrder);
+        var shade = UiKit.Stretched(canvas, "SettingsPage");
+        shade.AddComponent<ImageWidget>().Color = new Rgba(0, 0, 0, 170);
+        var box = UiKit.Panel(shade, "SettingsBox", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(Width, Height), GameArt.WindowBackground).SceneObject;
+        UiKit.Text(box, "SettingsHeading", "Settings", UiKit.Top, UiKit.Top, new Vector2(0, 12), new Vector2(500, 46), 36, colour: UiKit.Gold);
+
+        var screen = canvas.AddComponent(new SettingsScreen { window = shade });
+        var options = SettingsOptions.All;
+        for (int i = 0; i < options.Count; i++) screen.rows.Add(Row(box, options[i], RowTop + i * RowHeight, screen));
+
+        var buttons = new List<(string Name, string Caption, Action<PushButton> Wire)>
+        {
+            ("SettingsControls", "Controls", b => b.OnClick.Bind(controls, static c => c.Open())),
+            ("SettingsDefaults", "Reset to defaults", b => b.OnClick.Bind(screen, static s => s.ResetToDefaults())),
+        };
+        if (resetHeroes is not null) buttons.Add(("SettingsResetHeroes", "Reset heroes and coins", b => b.OnClick.Bind(resetHeroes, static d => d.Open())));
+        buttons.Add(("SettingsBack", "Back", b => b.OnClick.Bind(screen, static s => s.Close())));
+        ButtonRow(box, buttons, Width);
+
+        shade.AddComponent(new FocusScope { FirstFocus = screen.rows[0] }).OnBack.Bind(screen, static s => s.Close());
+        shade.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>Buttons side by side along the bottom of a page, each wired by its caller.</summary>
+    public static void ButtonRow(SceneObject box, IReadOnlyList<(string Name, string Caption, Action<PushButton> Wire)> buttons, float width)
+    {
+        float gap = 14f, size = (width - 60f - gap * (buttons.Count - 1)) / buttons.Count;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var (name, caption, wire) = buttons[i];
+            var button = UiKit.Button(box, name, caption, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(30 + i * (size + gap), -16), new Vector2(size, 50), 18);
+            wire(button);
+        }
+    }
+
+    private static OptionRow Row(SceneObject box, GameOption option, float top, SettingsScreen screen)
+    {
+        var line = UiKit.Box(box, "Option" + option.Name, UiKit.TopLeft, UiKit.TopLeft, new Vector2(30, top), new Vector2(Width - 60, RowHeight - 4));
+        var back = line.AddComponent<ImageWidget>();
+        back.Color = new Rgba(255, 255, 255, 28);
+        back.CornerRadius = 8f;
+        UiKit.Text(line, option.Name + "Label", option.Label, UiKit.Left, UiKit.Left, new Vector2(14, 0), new Vector2(440, RowHeight - 6), 20, TextAlign.MiddleLeft);
+        var value = UiKit.Text(line, option.Name + "Value", "", UiKit.Right, UiKit.Right, new Vector2(-56, 0), new Vector2(200, RowHeight - 6), 20, colour: UiKit.Gold);
+        var row = line.AddComponent(new OptionRow { option = option, valueLabel = value });
+        row.OnClick.Bind(row, static r => r.Next());
+        row.OnChanged.Bind(screen, static s => s.Changed());
+        // The arrows are for the mouse; keys and gamepad step the focused line sideways.
+        var previous = UiKit.Button(line, option.Name + "Previous", "<", UiKit.Right, UiKit.Right, new Vector2(-262, 0), new Vector2(36, RowHeight - 6), 20);
+        previous.OnClick.Bind(row, static r => r.Previous());
+        previous.Focusable = false;
+        var next = UiKit.Button(line, option.Name + "Next", ">", UiKit.Right, UiKit.Right, new Vector2(-12, 0), new Vector2(36, RowHeight - 6), 20);
+        next.OnClick.Bind(row, static r => r.Next());
+        next.Focusable = false;
+        return row;
+    }
+}
