@@ -15,15 +15,13 @@ public sealed class PhysicsWorld
     private readonly List<Behaviour> _receivers = new();
     private readonly List<(Collider A, Collider B, Vector3 Normal, Vector3 Point)> _new = new();
 
-    // Solid colliders of the frame for movement queries, by width on x: character-sized ones, the rest up to
-    // WideSolid, and the few wider ones (ground, long walls) that every query tests.
-    private readonly SortedSolids _small = new();
-    private readonly SortedSolids _medium = new();
+    // Solid colliders of the frame for movement queries: in a grid over the ground, but for the few over
+    // WideSolid across both ways (the ground itself) that every query tests.
+    private readonly SolidGrid _solids = new();
     private Entry[] _wide = new Entry[16];
     private int _wideCount;
 
-    private const float SmallSolid = 1.5f;
-    private const float WideSolid = 6f;
+    private const float WideSolid = 32f;
     private int _solidsFrame = -1;
     private Scene? _solidsScene;
 
@@ -97,8 +95,7 @@ public sealed class PhysicsWorld
     internal void Reset()
     {
         _previous.Clear();
-        _small.Clear();
-        _medium.Clear();
+        _solids.Clear();
         Array.Clear(_wide, 0, _wideCount);
         _wideCount = 0;
         _solidsScene = null;
@@ -126,17 +123,16 @@ public sealed class PhysicsWorld
             var (min, max) = shape.Bounds();
             var step = Vector3.Zero;
             for (int i = 0; i < _wideCount; i++) Push(ref _wide[i], shape, min, max, ignore, ref step);
-            _small.Push(shape, min, max, ignore, ref step);
-            _medium.Push(shape, min, max, ignore, ref step);
+            _solids.Push(shape, min, max, ignore, ref step);
             if (step == Vector3.Zero) break;
             push += step;
         }
         return push;
     }
 
-    private static void Push(ref Entry e, in PhysicsShape shape, Vector3 min, Vector3 max, SceneObject? ignore, ref Vector3 step)
+    internal static void Push(ref Entry e, in PhysicsShape shape, Vector3 min, Vector3 max, SceneObject? ignore, ref Vector3 step)
     {
-        if (e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) return;
+        if (e.Max.X < min.X || e.Min.X > max.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) return;
         if (!e.Collider.IsActive || IsOn(e.Collider, ignore)) return;
         if (Overlap.Test(shape, e.Shape, out var normal, out var depth, out _)) step += normal * depth;
     }
@@ -149,8 +145,7 @@ public sealed class PhysicsWorld
         _solidsFrame = frame;
         _solidsScene = scene;
         var colliders = scene.Colliders;
-        _small.Clear();
-        _medium.Clear();
+        _solids.Clear();
         Array.Clear(_wide, 0, _wideCount);
         int wide = 0;
         foreach (var c in colliders)
@@ -159,18 +154,17 @@ public sealed class PhysicsWorld
             var shape = c.WorldShape();
             var (min, max) = shape.Bounds();
             var entry = new Entry { Collider = c, Shape = shape, Min = min, Max = max };
-            // The ground and long walls would widen every query's window; they are few and are always tested.
-            if (max.X - min.X > WideSolid)
+            // The ground would be listed in every cell; it is tested by every query instead.
+            if (max.X - min.X > WideSolid && max.Z - min.Z > WideSolid)
             {
                 if (wide == _wide.Length) Array.Resize(ref _wide, wide * 2);
                 _wide[wide++] = entry;
                 continue;
             }
-            (max.X - min.X > SmallSolid ? _medium : _small).Add(entry);
+            _solids.Add(entry);
         }
         _wideCount = wide;
-        _small.Sort();
-        _medium.Sort();
+        _solids.Build();
     }
 
     private void Query(PhysicsShape probe, List<Collider> results, SceneObject? ignore, bool includeTriggers)
@@ -220,7 +214,7 @@ public sealed class PhysicsWorld
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    private struct Entry
+    internal struct Entry
     {
         public Collider Collider;
         public PhysicsShape Shape;
@@ -229,56 +223,4 @@ public sealed class PhysicsWorld
 
     // One delegate for every sort: sorting with an IComparer wraps it in a new delegate on each call.
     private static readonly Comparison<Entry> ByMinX = static (x, y) => x.Min.X.CompareTo(y.Min.X);
-
-    /// <summary>
-    /// Solids sorted by their lower x bound, none wider than the widest of them: only those from (query
-    /// start - widest) to the query's end can touch a query. Characters are grouped apart from crates and
-    /// pillars, so a crowd is searched with a window as narrow as a character.
-    /// </summary>
-    private sealed class SortedSolids
-    {
-        private Entry[] _items = new Entry[64];
-        private int _count;
-        private float _widest;
-
-        public void Clear()
-        {
-            Array.Clear(_items, 0, _count);
-            _count = 0;
-            _widest = 0f;
-        }
-
-        public void Add(in Entry entry)
-        {
-            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-            _items[_count++] = entry;
-            _widest = MathF.Max(_widest, entry.Max.X - entry.Min.X);
-        }
-
-        public void Sort() => _items.AsSpan(0, _count).Sort(ByMinX);
-
-        public void Push(in PhysicsShape shape, Vector3 min, Vector3 max, SceneObject? ignore, ref Vector3 step)
-        {
-            var items = _items;
-            for (int i = FirstFrom(min.X - _widest); i < _count; i++)
-            {
-                ref var e = ref items[i];
-                if (e.Min.X > max.X) break;
-                PhysicsWorld.Push(ref e, shape, min, max, ignore, ref step);
-            }
-        }
-
-        // The first solid whose lower x bound is at least x.
-        private int FirstFrom(float x)
-        {
-            int lo = 0, hi = _count;
-            while (lo < hi)
-            {
-                int mid = (lo + hi) >>> 1;
-                if (_items[mid].Min.X < x) lo = mid + 1;
-                else hi = mid;
-            }
-            return lo;
-        }
-    }
 }
