@@ -39,7 +39,7 @@ public class RenderFrameBenchmarks
         _renderer = new FrameRenderer();
         _textures = new SpriteTextures();
         EngineFrame();
-        _bare = new BareFrame(_host, _renderer, _textures);
+        _bare = new BareFrame(_host, _renderer);
         Console.WriteLine($"// {_bare.InstanceCount} mesh instances, {_bare.WidgetCount} widgets, {GetScreenWidth()}x{GetScreenHeight()}");
     }
 

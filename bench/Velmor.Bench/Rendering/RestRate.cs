@@ -86,9 +86,11 @@ public static class RestRate
         var options = new DesktopOptions { DataDir = data, Scene = before ?? scene, Seed = 1 };
         DesktopLoop.OpenWindow(fullscreen: false, vsync: true);
         var renderer = new FrameRenderer();
+        var log = new Log { WriteToConsole = false };
+        renderer.Text.UseFont(SystemFont.Find(log), log);
         var host = new GameHost(HostSetup.Options(options) with
         {
-            Log = new Log { WriteToConsole = false },
+            Log = log,
             Input = new RaylibInput(),
             LockDataFolder = false,
             BackgroundWrites = false,

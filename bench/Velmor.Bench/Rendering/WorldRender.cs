@@ -4,6 +4,7 @@ using Velmor.Bench.World;
 using Velmor.Desktop;
 using Velmor.Desktop.Input;
 using Velmor.Desktop.Rendering;
+using Velmor.Game.Settings;
 using Velmor.Platform;
 using static Raylib_cs.Raylib;
 
@@ -28,7 +29,9 @@ public static class WorldRender
         host.Clock.VSyncCount = 0;
         host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         var renderer = new FrameRenderer();
-        var textures = new SpriteTextures();
+        // As the game draws: the system's TrueType font, and the frame readout on.
+        renderer.Text.UseFont(SystemFont.Find(host.Log), host.Log);
+        GameSettings.ShowFps.WriteFlag(host.Settings, true);
         try
         {
             if (WorldFrames.Setup(host, enemies, output) is null) return 1;
@@ -44,7 +47,7 @@ public static class WorldRender
             // The bare replay draws the picture of the engine's latest frame, taken again before every
             // round: enemies close in on the player, and a crowd near the camera costs the rasteriser more
             // than the same crowd further off.
-            var bare = new BareFrame(host, renderer, textures);
+            var bare = new BareFrame(host, renderer);
             void Bare()
             {
                 BeginDrawing();
@@ -55,10 +58,13 @@ public static class WorldRender
 
             var engineFps = new double[rounds];
             var bareFps = new double[rounds];
+            long engineBytes = 0;
             for (int r = 0; r < rounds; r++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 engineFps[r] = Fps(Engine, framesPerRound);
-                bare = new BareFrame(host, renderer, textures);
+                engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                bare = new BareFrame(host, renderer);
                 bareFps[r] = Fps(Bare, framesPerRound);
             }
             Array.Sort(engineFps);
@@ -76,7 +82,10 @@ public static class WorldRender
                 triangles += (long)perMesh * counts[k];
                 parts.Add($"{(MeshShape)k} {counts[k]} x {perMesh}");
             }
-            output.WriteLine($"{enemies} enemies, {GetScreenWidth()}x{GetScreenHeight()}, {bare.InstanceCount} mesh instances ({string.Join(", ", parts)} triangles), {triangles:#,0} triangles, {bare.WidgetCount} widget draws");
+            output.WriteLine($"{enemies} enemies, {GetScreenWidth()}x{GetScreenHeight()}, {bare.InstanceCount} mesh instances ({string.Join(", ", parts)} triangles), {triangles:#,0} triangles, {bare.WidgetCount} 2D draw calls");
+            output.WriteLine($"the frame readout's label, drawn 1,000 times with its text unchanged: {ReadoutBytes(renderer):0.#} bytes each");
+            var check = new BareFrame(host, renderer, picture: true);
+            output.WriteLine($"engine frames allocate {engineBytes / (double)(rounds * framesPerRound):0.#} bytes each; the bare frame differs from the engine's in {check.DifferingPixels()} of {GetScreenWidth() * GetScreenHeight()} pixels");
             output.WriteLine("| frame | fps (median of rounds) | ms/frame | share of bare |");
             output.WriteLine("|---|---:|---:|---:|");
             output.WriteLine($"| bare raylib replay | {b:0.0} | {1000 / b:0.00} | 100 % |");
@@ -85,12 +94,26 @@ public static class WorldRender
         }
         finally
         {
-            textures.Dispose();
             renderer.Dispose();
             host.Dispose();
             CloseWindow();
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>Bytes allocated per immediate-mode label draw of the readout's two lines, after a first draw.</summary>
+    private static double ReadoutBytes(FrameRenderer renderer)
+    {
+        var gui = new RaylibGui(renderer.Text);
+        var style = new GuiStyle(GuiStyle.Get("label")) { Alignment = TextAlign.MiddleLeft };
+        const string text = "5.8824 ms\n170 fps";
+        BeginDrawing();
+        gui.Label(Velmor.Game.Util.ShowFps.LabelBox, text, style);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) gui.Label(Velmor.Game.Util.ShowFps.LabelBox, text, style);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        EndDrawing();
+        return bytes / 1000.0;
     }
 
     private static double Fps(Action frame, int frames)

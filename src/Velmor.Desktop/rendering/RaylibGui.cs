@@ -20,5 +20,5 @@ internal sealed class RaylibGui : ImmediateGui
     }
 
     public override void Box(UiBox rect, Rgba colour) =>
-        DrawRectangleRec(new Raylib_cs.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), colour.ToColor());
+        Draw2D.Rectangle(new Raylib_cs.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), colour.ToColor());
 }

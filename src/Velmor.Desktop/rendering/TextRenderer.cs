@@ -18,7 +18,7 @@ internal sealed class TextRenderer : IDisposable
     private const float MinimumSize = 6f;
     private const int LargestSize = 256;
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
-    private readonly TextLayout _scratch = new();
+    private readonly LabelLayouts _labels = new();
     private readonly Dictionary<int, Font> _sizes = new();
     private FontFile? _file;
     private Log? _log;
@@ -42,6 +42,7 @@ internal sealed class TextRenderer : IDisposable
         _file = file;
         _log = log;
         _layouts.Clear();
+        _labels.Clear();
     }
 
     private Font BuiltIn
@@ -83,13 +84,25 @@ internal sealed class TextRenderer : IDisposable
 
     private float Spacing(float size) => _file is null ? size / 10f : 0f;
 
-    /// <summary>Draws <paramref name="text"/> in <paramref name="box"/>; <paramref name="owner"/> keys the cached layout (null: no cache).</summary>
+    /// <summary>
+    /// Draws <paramref name="text"/> in <paramref name="box"/>. <paramref name="owner"/> keys the cached
+    /// layout; without one (an immediate-mode label) the layout is found by the text and the box's size.
+    /// </summary>
     public void Draw(object? owner, UiBox box, string text, float size, TextAlign align, bool wrap, bool shrink, Color color, Color? shadow, float shadowOffset)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A == 0) return;
-        var layout = owner is null ? _scratch : _layouts.GetOrCreateValue(owner);
-        if (owner is null || !layout.Matches(text, size, box.Width, box.Height, wrap, shrink))
-            Layout(layout, text, size, box.Width, box.Height, wrap, shrink);
+        TextLayout layout;
+        if (owner is null)
+        {
+            if (!_labels.TryGet(text, size, box.Width, box.Height, wrap, shrink, out layout))
+                Layout(layout, text, size, box.Width, box.Height, wrap, shrink);
+        }
+        else
+        {
+            layout = _layouts.GetOrCreateValue(owner);
+            if (!layout.Matches(text, size, box.Width, box.Height, wrap, shrink))
+                Layout(layout, text, size, box.Width, box.Height, wrap, shrink);
+        }
 
         float lineHeight = layout.Size * LineGap;
         float blockHeight = layout.Lines.Count * lineHeight - (lineHeight - layout.Size);
@@ -111,8 +124,8 @@ internal sealed class TextRenderer : IDisposable
                 _ => box.Right - width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (shadow is { A: > 0 } s) DrawTextEx(font, layout.Lines[i], at + new Vector2(MathF.Round(shadowOffset)), layout.Size, spacing, s);
-            DrawTextEx(font, layout.Lines[i], at, layout.Size, spacing, color);
+            if (shadow is { A: > 0 } s) Draw2D.Text(font, layout.Lines[i], at + new Vector2(MathF.Round(shadowOffset)), layout.Size, spacing, s);
+            Draw2D.Text(font, layout.Lines[i], at, layout.Size, spacing, color);
         }
     }
 
@@ -188,7 +201,7 @@ internal sealed class TextRenderer : IDisposable
         _sizes.Clear();
     }
 
-    private sealed class TextLayout
+    internal sealed class TextLayout
     {
         private string? _text;
         private float _size, _width, _height;

@@ -92,7 +92,7 @@ internal sealed class WidgetRenderer : IDisposable
                 var inner = clip is null ? box : clip.Value.Intersect(box);
                 Scissor(inner);
                 DrawChildren(o, alpha, inner);
-                if (clip is null) EndScissorMode();
+                if (clip is null) Draw2D.EndScissor();
                 else Scissor(clip.Value);
                 return;
             }
@@ -110,10 +110,10 @@ internal sealed class WidgetRenderer : IDisposable
         var frame = new Rectangle(box.X - pad, box.Y - pad, box.Width + 2 * pad, box.Height + 2 * pad);
         var light = new Color((byte)255, (byte)244, (byte)200, (byte)(255 * alpha));
         var dark = new Color((byte)20, (byte)24, (byte)36, (byte)(220 * alpha));
-        DrawRectangleRoundedLinesEx(frame, 0.3f, 8, thick + 2f * _scale, dark);
-        DrawRectangleRoundedLinesEx(frame, 0.3f, 8, thick, light);
+        Draw2D.RoundedLines(frame, 0.3f, 8, thick + 2f * _scale, dark);
+        Draw2D.RoundedLines(frame, 0.3f, 8, thick, light);
         float h = MathF.Min(box.Height * 0.5f, 18f * _scale), x = box.X - pad - 3f * _scale, y = box.Y + box.Height / 2f;
-        DrawTriangle(new Vector2(x - h * 0.8f, y - h / 2f), new Vector2(x - h * 0.8f, y + h / 2f), new Vector2(x, y), light);
+        Draw2D.Triangle(new Vector2(x - h * 0.8f, y - h / 2f), new Vector2(x - h * 0.8f, y + h / 2f), new Vector2(x, y), light);
         WidgetsDrawn++;
     }
 
@@ -124,7 +124,7 @@ internal sealed class WidgetRenderer : IDisposable
     }
 
     private static void Scissor(UiBox box) =>
-        BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Draw2D.Scissor((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
 
     private void DrawLabel(TextLabel label, UiBox box, float alpha)
     {
@@ -162,9 +162,9 @@ internal sealed class WidgetRenderer : IDisposable
             {
                 int border = sprite.Border;
                 var patch = new NPatchInfo { Source = source, Left = border, Top = border, Right = border, Bottom = border, Layout = NPatchLayout.NinePatch };
-                DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, color);
+                Draw2D.NPatch(texture, patch, dest, color);
             }
-            else DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+            else Draw2D.Texture(texture, source, dest, color);
             return;
         }
 
@@ -183,8 +183,8 @@ internal sealed class WidgetRenderer : IDisposable
         var r = new Rectangle(box.X, box.Y, box.Width, box.Height);
         float radius = image.CornerRadius * _scale;
         float shortest = MathF.Min(box.Width, box.Height);
-        if (radius > 0.5f && shortest > 1f) DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shortest), 6, color);
-        else DrawRectangleRec(r, color);
+        if (radius > 0.5f && shortest > 1f) Draw2D.Rounded(r, MathF.Min(1f, 2f * radius / shortest), 6, color);
+        else Draw2D.Rectangle(r, color);
     }
 
     /// <summary>A clockwise fill from 12 o'clock: a fan from the centre through the box corners it has passed.</summary>
@@ -200,9 +200,7 @@ internal sealed class WidgetRenderer : IDisposable
         foreach (var a in corners) if (a < end) _fan[n++] = Edge(a, hw, hh);
         _fan[n++] = Edge(end, hw, hh);
 
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Draw2D.BeginTriangles(textureId, color);
         for (int i = 0; i + 1 < n; i++)
         {
             var a = _fan[i];
@@ -213,8 +211,7 @@ internal sealed class WidgetRenderer : IDisposable
             Vertex(c, a, box);
             Vertex(c, b, box);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Draw2D.EndTriangles();
     }
 
     /// <summary>Where the ray from the centre at <paramref name="angle"/> (clockwise from up) leaves the box, relative to the centre.</summary>
@@ -230,8 +227,7 @@ internal sealed class WidgetRenderer : IDisposable
     {
         var p = centre + offset;
         float u = (p.X - box.X) / box.Width, v = (p.Y - box.Y) / box.Height;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Draw2D.Vertex(u, v, p.X, p.Y);
     }
 
     public void Dispose() => _sprites.Dispose();

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Velmor.Desktop.Rendering;
+
+/// <summary>
+/// The 2D draw calls of the widget, text and immediate-mode passes, passed straight to raylib and, while
+/// <see cref="Recording"/> is set, also kept in it, so that a plain program can replay the identical
+/// picture (the bench's bare world draws from such a recording).
+/// </summary>
+internal static class Draw2D
+{
+    public enum Kind { Text, Texture, NPatch, Rectangle, Rounded, RoundedLines, Triangle, Scissor, EndScissor, Triangles }
+
+    /// <summary>One call, its arguments in the fields its kind uses.</summary>
+    public readonly record struct Op(Kind Kind, Color Color, Rectangle Box = default, Rectangle Source = default, Texture2D Texture = default,
+        Font Font = default, string? Text = null, Vector2 A = default, Vector2 B = default, Vector2 C = default, float X = 0f, float Y = 0f,
+        int N = 0, NPatchInfo Patch = default, Vector4[]? Vertices = null);
+
+    /// <summary>Where the calls of the frames being recorded go; null (the usual case) records nothing.</summary>
+    public static List<Op>? Recording;
+
+    private static List<Vector4>? _vertices;
+    private static uint _trianglesTexture;
+    private static Color _trianglesColor;
+
+    public static void Text(Font font, string text, Vector2 at, float size, float spacing, Color color)
+    {
+        DrawTextEx(font, text, at, size, spacing, color);
+        Recording?.Add(new Op(Kind.Text, color, Font: font, Text: text, A: at, X: size, Y: spacing));
+    }
+
+    public static void Texture(Texture2D texture, Rectangle source, Rectangle dest, Color color)
+    {
+        DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        Recording?.Add(new Op(Kind.Texture, color, dest, source, texture));
+    }
+
+    public static void NPatch(Texture2D texture, NPatchInfo patch, Rectangle dest, Color color)
+    {
+        DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, color);
+        Recording?.Add(new Op(Kind.NPatch, color, dest, Texture: texture, Patch: patch));
+    }
+
+    public static void Rectangle(Rectangle box, Color color)
+    {
+        DrawRectangleRec(box, color);
+        Recording?.Add(new Op(Kind.Rectangle, color, box));
+    }
+
+    public static void Rounded(Rectangle box, float roundness, int segments, Color color)
+    {
+        DrawRectangleRounded(box, roundness, segments, color);
+        Recording?.Add(new Op(Kind.Rounded, color, box, X: roundness, N: segments));
+    }
+
+    public static void RoundedLines(Rectangle box, float roundness, int segments, float thick, Color color)
+    {
+        DrawRectangleRoundedLinesEx(box, roundness, segments, thick, color);
+        Recording?.Add(new Op(Kind.RoundedLines, color, box, X: roundness, Y: thick, N: segments));
+    }
+
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        DrawTriangle(a, b, c, color);
+        Recording?.Add(new Op(Kind.Triangle, color, A: a, B: b, C: c));
+    }
+
+    public static void Scissor(int x, int y, int width, int height)
+    {
+        BeginScissorMode(x, y, width, height);
+        Recording?.Add(new Op(Kind.Scissor, default, new Rectangle(x, y, width, height)));
+    }
+
+    public static void EndScissor()
+    {
+        EndScissorMode();
+        Recording?.Add(new Op(Kind.EndScissor, default));
+    }
+
+    /// <summary>Starts a run of textured triangles, given vertex by vertex (texture u, v, then x, y).</summary>
+    public static void BeginTriangles(uint textureId, Color color)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (Recording is null) return;
+        (_vertices ??= new()).Clear();
+        (_trianglesTexture, _trianglesColor) = (textureId, color);
+    }
+
+    public static void Vertex(float u, float v, float x, float y)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+        if (Recording is not null) _vertices?.Add(new Vector4(u, v, x, y));
+    }
+
+    public static void EndTriangles()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (Recording is null || _vertices is null) return;
+        Recording.Add(new Op(Kind.Triangles, _trianglesColor, N: (int)_trianglesTexture, Vertices: _vertices.ToArray()));
+    }
+
+    /// <summary>Draws a recorded call again, with the raylib call it was made with.</summary>
+    public static void Replay(in Op op)
+    {
+        switch (op.Kind)
+        {
+            case Kind.Text: DrawTextEx(op.Font, op.Text!, op.A, op.X, op.Y, op.Color); break;
+            case Kind.Texture: DrawTexturePro(op.Texture, op.Source, op.Box, Vector2.Zero, 0f, op.Color); break;
+            case Kind.NPatch: DrawTextureNPatch(op.Texture, op.Patch, op.Box, Vector2.Zero, 0f, op.Color); break;
+            case Kind.Rectangle: DrawRectangleRec(op.Box, op.Color); break;
+            case Kind.Rounded: DrawRectangleRounded(op.Box, op.X, op.N, op.Color); break;
+            case Kind.RoundedLines: DrawRectangleRoundedLinesEx(op.Box, op.X, op.N, op.Y, op.Color); break;
+            case Kind.Triangle: DrawTriangle(op.A, op.B, op.C, op.Color); break;
+            case Kind.Scissor: BeginScissorMode((int)op.Box.X, (int)op.Box.Y, (int)op.Box.Width, (int)op.Box.Height); break;
+            case Kind.EndScissor: EndScissorMode(); break;
+            case Kind.Triangles:
+                Rlgl.SetTexture((uint)op.N);
+                Rlgl.Begin((int)DrawMode.Triangles);
+                Rlgl.Color4ub(op.Color.R, op.Color.G, op.Color.B, op.Color.A);
+                foreach (var v in op.Vertices!)
+                {
+                    Rlgl.TexCoord2f(v.X, v.Y);
+                    Rlgl.Vertex2f(v.Z, v.W);
+                }
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                break;
+        }
+    }
+}
