@@ -3,6 +3,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Achievements;
 
 /// <summary>One catalogue row as the designer fills it in.</summary>
+[DesignerRecord]
 public class AchievementInfo
 {
     public string Title = "Title";

@@ -8,6 +8,7 @@ namespace Velmor.Game.Achievements;
 /// One achievement of the running game. Its title is also the settings key of its earned flag; earning it
 /// pays its points into the coin balance and may earn the meta-achievement named in <see cref="child"/>.
 /// </summary>
+[DesignerRecord]
 public class Achievment
 {
     public string name;

@@ -16,6 +16,7 @@ public class EarnAchievement : Behaviour
 
 #pragma warning disable CS8981 // designer-facing groups keep their lower-case names
     /// <summary>What this object awards and when.</summary>
+    [DesignerRecord]
     public class gameobjectsettings
     {
         public string AchievementTitle = "";
@@ -27,6 +28,7 @@ public class EarnAchievement : Behaviour
         public multipledeaths AchieveOnMultipleDeaths = new();
 
         /// <summary>Whether this object's death counts towards the player's kill target, and the tag it must bear.</summary>
+        [DesignerRecord]
         public class multipledeaths
         {
             public bool MultipleDeaths;
@@ -35,6 +37,7 @@ public class EarnAchievement : Behaviour
     }
 
     /// <summary>The kill target and counter; only the copy on the player's own behaviour is used.</summary>
+    [DesignerRecord]
     public class playersettings
     {
         public int EnemiesKilledNeeded;

@@ -21,8 +21,7 @@ public class AdsReward : Behaviour
     /// <summary>The grant is fixed; the amount the network reports is not used.</summary>
     public const int RewardCoins = 100;
 
-    // The handlers as delegates, so that they can be detached and their attachment checked. A template
-    // copy carries the original's delegates, so each behaviour makes its own when it is created.
+    // The handlers as delegates, so that they can be detached and their attachment checked.
     private EventHandler<EventArgs> _onLoaded;
     private EventHandler<AdFailedToLoadEventArgs> _onFailedToLoad;
     private EventHandler<EventArgs> _onOpened;
@@ -52,13 +51,6 @@ public class AdsReward : Behaviour
         Rewarded = 1 << 4,
         Closed = 1 << 5,
         LeftApplication = 1 << 6,
-    }
-
-    protected override void OnCreated()
-    {
-        MakeHandlers();
-        _attached = Attached.None;
-        rewardBasedVideo = null;
     }
 
     protected override void OnEnabled()

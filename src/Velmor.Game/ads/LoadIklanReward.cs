@@ -16,9 +16,6 @@ public class LoadIklanReward : Behaviour
         adUnitId = ids.AdUnitId;
     }
 
-    // A copy of a live loader must not load the original's reward ad before its own first frame.
-    protected override void OnCreated() => rewardedAd = null;
-
     protected override void OnFirstFrame()
     {
         var network = AdNetwork.Current;

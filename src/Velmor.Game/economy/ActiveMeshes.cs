@@ -5,6 +5,7 @@ namespace Velmor.Game.Economy;
 /// <summary>Mesh variants of an item: in each group exactly one of its objects is active.</summary>
 public class ActiveMeshes : Behaviour
 {
+    [DesignerRecord]
     public sealed class MeshGroup
     {
         public string Name = "Group";

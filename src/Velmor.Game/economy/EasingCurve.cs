@@ -1,9 +1,12 @@
+using Velmor.Platform;
+
 namespace Velmor.Game.Economy;
 
 /// <summary>
 /// A designer curve through keys with tangents, evaluated piecewise as cubic Hermite segments. Before the
 /// first key and after the last the curve holds the end values.
 /// </summary>
+[DesignerRecord]
 public sealed class EasingCurve
 {
     public List<CurveKey> Keys = new();

@@ -3,6 +3,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Economy;
 
 /// <summary>A designer input binding: a key or a named virtual button, read on press, hold or release.</summary>
+[DesignerRecord]
 public sealed class InputRow
 {
     public enum Source { Key, Button }

@@ -5,6 +5,7 @@ namespace Velmor.Game.Economy;
 /// <summary>Material variants of an item: each slot is a renderer with the materials it can wear.</summary>
 public class MaterialChanger : Behaviour
 {
+    [DesignerRecord]
     public sealed class MaterialSlot
     {
         public MeshRenderer? Renderer;

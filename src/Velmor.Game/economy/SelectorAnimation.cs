@@ -1,8 +1,10 @@
 using System.Numerics;
+using Velmor.Platform;
 
 namespace Velmor.Game.Economy;
 
 /// <summary>An enter or exit glide of the whole selector: the animated target's offset from its start, over a time.</summary>
+[DesignerRecord]
 public sealed class SelectorAnimation
 {
     public Vector3 Offset;

@@ -1,6 +1,9 @@
+using Velmor.Platform;
+
 namespace Velmor.Game.Economy;
 
 /// <summary>The item selector's memory: item states and a copy of the coin balance.</summary>
+[DesignerRecord]
 public class SelectorSave
 {
     public int Coins;

@@ -9,6 +9,8 @@ namespace Velmor.Platform;
 /// <see cref="OnApplicationQuit"/> runs once before behaviours are disabled at quit.
 /// <see cref="OnPhysicsStep"/>, <see cref="OnTriggerEntry"/> and <see cref="OnCollisionEntry"/> come from
 /// fixed physics steps; <see cref="OnImmediateGui"/> from the immediate-mode UI pass.</para>
+/// <para>The stage a behaviour is in (created, enabled, running, disabled, destroyed) is one value, moved
+/// only by <see cref="BehaviourLife"/>; <see cref="LifeStage"/> draws the transitions.</para>
 /// <para>Each frame: input, clocks, physics steps, first-frame hooks, every-frame hooks, routines,
 /// scene loads, removal of destroyed objects, drawing. Only behaviours that override a hook are called
 /// for it, and behaviours added during a pass join the next one.</para>
@@ -17,18 +19,8 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
-    internal bool _created;
-    internal bool _enabledCalled;
-    internal bool _firstFrameDone;
     internal HookMask _hooks;
     internal int _frameSlot = -1, _physicsSlot = -1, _guiSlot = -1, _firstSlot = -1;
-
-    internal override void ResetForCopy()
-    {
-        base.ResetForCopy();
-        _created = _enabledCalled = _firstFrameDone = false;
-        _frameSlot = _physicsSlot = _guiSlot = _firstSlot = -1;
-    }
 
     /// <summary>The behaviour's own switch. It takes part in hooks only when enabled and its object is active in the hierarchy.</summary>
     public bool Enabled
@@ -42,7 +34,7 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool IsActiveAndEnabled => IsAttached && _enabled && !_destroyed && SceneObject.ActiveInHierarchy && SceneObject.IsLive;
+    public bool IsActiveAndEnabled => BehaviourLife.IsActiveAndEnabled(this);
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }

@@ -2,7 +2,12 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Velmor.Platform;
 
-/// <summary>Anything attached to a <see cref="SceneObject"/>: widgets, colliders, meshes, behaviours.</summary>
+/// <summary>
+/// Anything attached to a <see cref="SceneObject"/>: widgets, colliders, meshes, behaviours.
+/// <para>A template copy constructs the component fresh and copies only what a designer sets: public
+/// fields and public settable properties (<see cref="TemplateCopier"/>). Private fields start as the
+/// constructor leaves them, so runtime state never needs resetting by hand.</para>
+/// </summary>
 public abstract class Component
 {
     private SceneObject? _sceneObject;
@@ -12,21 +17,17 @@ public abstract class Component
     public bool IsAttached => _sceneObject is not null;
 
     /// <summary>False once the component or its object has been destroyed.</summary>
-    public bool Exists => _sceneObject is not null && !_destroyed && _sceneObject.Exists;
+    public bool Exists => _sceneObject is not null && Stage != LifeStage.Destroyed && _sceneObject.Exists;
 
     public string Name => _sceneObject?.Name ?? GetType().Name;
     public string Tag => SceneObject.Tag;
 
-    internal bool _destroyed;
+    /// <summary>The life stage; moved by <see cref="BehaviourLife"/> alone.</summary>
+    internal LifeStage Stage { get; set; }
+
+    internal bool IsDestroyed => Stage == LifeStage.Destroyed;
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
-
-    /// <summary>Clears engine state that a memberwise copy took over from its original.</summary>
-    internal virtual void ResetForCopy()
-    {
-        _sceneObject = null;
-        _destroyed = false;
-    }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -22,22 +22,21 @@ public sealed class HookRegistry
     /// <summary>At-creation (once), then when-enabled if the behaviour is enabled.</summary>
     internal void Create(Behaviour b)
     {
-        if (!b._created)
+        if (BehaviourLife.Create(b))
         {
-            b._created = true;
             if ((b._hooks & HookMask.Created) != 0) Safe(b, static x => x.OnCreated(), "at creation");
-            if (b._destroyed || !b.SceneObject.ActiveInHierarchy) return;
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
         }
         if (b.Enabled) Enable(b);
     }
 
     internal void Enable(Behaviour b)
     {
-        if (b._enabledCalled || b._destroyed) return;
-        b._enabledCalled = true;
+        if (!BehaviourLife.Enable(b)) return;
         if ((b._hooks & HookMask.Enabled) != 0) Safe(b, static x => x.OnEnabled(), "when enabled");
-        if (!b._enabledCalled) return;
-        if (!b._firstFrameDone) _firstFrame.Add(b);
+        // When-enabled may have switched the behaviour off again (or destroyed it).
+        if (!BehaviourLife.IsOn(b)) return;
+        if (b.Stage == LifeStage.Enabled) _firstFrame.Add(b);
         if ((b._hooks & HookMask.Frame) != 0) _frame.Add(b);
         if ((b._hooks & HookMask.Physics) != 0) _physics.Add(b);
         if ((b._hooks & HookMask.Gui) != 0) _gui.Add(b);
@@ -45,8 +44,7 @@ public sealed class HookRegistry
 
     internal void Disable(Behaviour b)
     {
-        if (!b._enabledCalled) return;
-        b._enabledCalled = false;
+        if (!BehaviourLife.Disable(b)) return;
         _firstFrame.Remove(b);
         _frame.Remove(b);
         _physics.Remove(b);
@@ -66,7 +64,7 @@ public sealed class HookRegistry
             var b = _firstFrame[i];
             if (b == SlotList.Hole) continue;
             _firstFrame.Remove(b);
-            b._firstFrameDone = true;
+            BehaviourLife.FirstFrameDone(b);
             if ((b._hooks & HookMask.FirstFrame) != 0) Safe(b, static x => x.OnFirstFrame(), "at first frame");
         }
         _firstFrame.Compact();
@@ -132,7 +130,7 @@ public sealed class HookRegistry
         for (int i = _cursor; i < span.Length; i++)
         {
             var b = span[i];
-            if (!b._firstFrameDone) continue;
+            if (b.Stage != LifeStage.Running) continue;
             _cursor = i;
             call.Invoke(b);
         }
@@ -177,7 +175,7 @@ public sealed class HookRegistry
 
     private sealed class HoleBehaviour : Behaviour
     {
-        public HoleBehaviour() => _firstFrameDone = true;
+        public HoleBehaviour() => Stage = LifeStage.Running;
     }
 
     private sealed class SlotList(SlotKind kind)

@@ -92,8 +92,7 @@ public sealed class SceneObject
         if (component is Behaviour b)
         {
             b._hooks = HookMasks.Of(b.GetType());
-            if (IsLive && ActiveInHierarchy && Scene!.Host is { } host && !host.Scenes.IsBuilding(Scene))
-                host.Hooks.Create(b);
+            BehaviourLife.HostRunningHooks(this)?.Hooks.Create(b);
         }
         return component;
     }
@@ -109,14 +108,14 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i]._destroyed) return t;
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i]._destroyed) results.Add(t);
+            if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
     }
 
     /// <summary>This object's component or the first one among its descendants, depth first.</summary>
@@ -193,11 +192,10 @@ public sealed class SceneObject
 
     public static void Destroy(Component? component)
     {
-        if (component is null || component._destroyed || !component.IsAttached) return;
+        if (component is null || component.IsDestroyed || !component.IsAttached) return;
         var owner = component.SceneObject;
-        if (component is Behaviour b && owner.IsLive && b.IsActiveAndEnabled)
-            owner.Scene!.Host?.Hooks.Disable(b);
-        component._destroyed = true;
+        if (component is Behaviour b && BehaviourLife.IsOn(b)) owner.Scene?.Host?.Hooks.Disable(b);
+        BehaviourLife.Destroy(component);
         if (component is Behaviour) owner.Scene?.Host?.Routines.OwnersChanged();
         owner._components.Remove(component);
         owner.Scene?.OnComponentRemoved(component);
@@ -221,13 +219,13 @@ public sealed class SceneObject
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (!IsLive || !ActiveInHierarchy || Scene!.Host is not { } host || host.Scenes.IsBuilding(Scene)) return;
+        if (BehaviourLife.HostRunningHooks(this) is not { } host) return;
         if (b.Enabled)
         {
-            if (!b._created) host.Hooks.Create(b);
+            if (!BehaviourLife.WasCreated(b)) host.Hooks.Create(b);
             else host.Hooks.Enable(b);
         }
-        else if (b._enabledCalled)
+        else
         {
             host.Hooks.Disable(b);
         }
@@ -256,10 +254,10 @@ public sealed class SceneObject
     private void Activate()
     {
         _activeInHierarchy = true;
-        if (IsLive && Scene!.Host is { } host && !host.Scenes.IsBuilding(Scene))
+        if (BehaviourLife.HostRunningHooks(this) is { } host)
         {
             for (int i = 0; i < _components.Count; i++)
-                if (_components[i] is Behaviour b && !b._destroyed) host.Hooks.Create(b);
+                if (_components[i] is Behaviour b && !b.IsDestroyed) host.Hooks.Create(b);
         }
         for (int i = 0; i < Transform.ChildCount; i++)
         {
@@ -277,7 +275,7 @@ public sealed class SceneObject
         if (runHooks && Scene?.Host is { } host)
         {
             for (int i = 0; i < _components.Count; i++)
-                if (_components[i] is Behaviour b && b._enabledCalled) host.Hooks.Disable(b);
+                if (_components[i] is Behaviour b && BehaviourLife.IsOn(b)) host.Hooks.Disable(b);
         }
         for (int i = 0; i < Transform.ChildCount; i++)
         {
@@ -291,7 +289,7 @@ public sealed class SceneObject
     {
         if (_destroyed || !ActiveInHierarchy) return;
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is Behaviour b && !b._destroyed) hooks.Create(b);
+            if (_components[i] is Behaviour b && !b.IsDestroyed) hooks.Create(b);
         for (int i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).SceneObject.GoLive(hooks);
     }
@@ -301,7 +299,7 @@ public sealed class SceneObject
         _destroyed = true;
         _deactivations++;
         Scene?.Host?.Routines.OwnersChanged();
-        foreach (var c in _components) c._destroyed = true;
+        foreach (var c in _components) BehaviourLife.Destroy(c);
         Scene?.OnDestroyed(this);
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.MarkDestroyed();
     }

@@ -6,9 +6,12 @@ using System.Reflection;
 namespace Velmor.Platform;
 
 /// <summary>
-/// Copies an object tree with its components and field values. References that point inside the copied
-/// tree are re-pointed at the copy's matching objects; shared assets stay shared; nested designer records
-/// and lists are duplicated so that copies never share mutable state.
+/// Copies an object tree with what its designer set. Each component of the copy is constructed fresh, so
+/// its private state starts as a new component's does; then its designer members are copied: public
+/// fields and public settable properties. References that point inside the copied tree are re-pointed at
+/// the copy's matching objects (delegates bound to a copied component too); shared assets stay shared;
+/// lists, arrays, dictionaries and <see cref="DesignerRecordAttribute"/> records are duplicated so that
+/// copies never share mutable designer state.
 /// </summary>
 public static class TemplateCopier
 {
@@ -16,7 +19,8 @@ public static class TemplateCopier
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
             .CreateDelegate<Func<object, object>>();
 
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFields = new();
 
     /// <summary>Copies <paramref name="original"/> into <paramref name="scene"/> (under <paramref name="parent"/> when given).</summary>
     internal static SceneObject Instantiate(SceneObject original, Scene? scene, Vector3 position, Quaternion rotation, SceneObject? parent, bool keepOriginalPlacement)
@@ -30,10 +34,11 @@ public static class TemplateCopier
         root.SetActiveSelfSilently(original.ActiveSelf);
 
         var components = new List<(Component Original, Component Copy)>();
-        CopyComponents(original, objects, components);
+        CreateComponents(original, objects, components);
         var records = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         object? Map(object? value) => Remap(value, objects, records);
-        foreach (var (orig, copy) in components) FixFields(orig, copy, Map);
+        foreach (var (orig, copy) in components) Plan(orig.GetType()).CopyDesignerMembers(orig, copy, Map);
+        foreach (var (orig, copy) in components) ((SceneObject)objects[orig.SceneObject]).AttachCopiedComponent(copy);
 
         if (keepOriginalPlacement && parent is null && original.Parent is not null)
         {
@@ -49,7 +54,7 @@ public static class TemplateCopier
         bool parentActive = parent?.ActiveInHierarchy ?? true;
         root.SetHierarchyFlagSilently(false);
         RecomputeFlags(root, parentActive);
-        if (root.IsLive && !host.Scenes.IsBuilding(scene)) root.GoLive(host.Hooks);
+        if (BehaviourLife.HostRunningHooks(root) is not null) root.GoLive(host.Hooks);
         return root;
     }
 
@@ -84,32 +89,20 @@ public static class TemplateCopier
         return copy;
     }
 
-    private static void CopyComponents(SceneObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    // Every copy is made before any member is copied, so references between them can be re-pointed.
+    private static void CreateComponents(SceneObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var target = (SceneObject)map[source];
         foreach (var component in source.Components)
         {
-            if (component._destroyed) continue;
-            var copy = (Component)Clone(component);
-            copy.ResetForCopy();
+            if (component.IsDestroyed) continue;
+            var copy = Plan(component.GetType()).Create();
             map[component] = copy;
             pairs.Add((component, copy));
-            target.AttachCopiedComponent(copy);
         }
         for (int i = 0; i < source.Transform.ChildCount; i++)
         {
             var child = source.GetChild(i);
-            if (child.Exists) CopyComponents(child, map, pairs);
-        }
-    }
-
-    private static void FixFields(object original, object copy, Func<object?, object?> map)
-    {
-        foreach (var field in Fields(original.GetType()))
-        {
-            var value = field.GetValue(original);
-            if (value is null || IsImmutable(value.GetType())) continue;
-            field.SetValue(copy, map(value));
+            if (child.Exists) CreateComponents(child, map, pairs);
         }
     }
 
@@ -120,7 +113,8 @@ public static class TemplateCopier
             case null: return null;
             case SceneObject or Transform or Component:
                 return objects.TryGetValue(value, out var mapped) ? mapped : value;
-            case Asset or Delegate or string or Type or GameHost: return value;
+            case Delegate d: return Rebind(d, objects);
+            case Asset or string or Type: return value;
         }
         var type = value.GetType();
         if (IsImmutable(type)) return value;
@@ -157,29 +151,98 @@ public static class TemplateCopier
             foreach (DictionaryEntry entry in source) copy[entry.Key] = Map(entry.Value);
             return copy;
         }
-        if (IsDesignerRecord(type))
+        if (type.IsDefined(typeof(DesignerRecordAttribute), inherit: false))
         {
             var copy = Clone(value);
             records[value] = copy;
-            FixFields(value, copy, Map);
+            foreach (var field in RecordFields.GetOrAdd(type, AllInstanceFields))
+            {
+                var v = field.GetValue(value);
+                if (v is not null && !IsImmutable(v.GetType())) field.SetValue(copy, Map(v));
+            }
             return copy;
         }
         return value;
     }
 
-    // Plain records of this engine's and the game's own assemblies are values for the designer.
-    private static bool IsDesignerRecord(Type type) =>
-        type.IsClass && (type.Namespace?.StartsWith("Velmor", StringComparison.Ordinal) ?? false);
+    /// <summary>A delegate bound to a copied component or object is bound to its copy instead.</summary>
+    private static Delegate Rebind(Delegate d, Dictionary<object, object> objects)
+    {
+        var calls = d.GetInvocationList();
+        if (calls.Length > 1)
+        {
+            Delegate? combined = null;
+            foreach (var call in calls) combined = Delegate.Combine(combined, Rebind(call, objects));
+            return combined!;
+        }
+        if (d.Target is null || !objects.TryGetValue(d.Target, out var target)) return d;
+        return Delegate.CreateDelegate(d.GetType(), target, d.Method);
+    }
 
     private static bool IsImmutable(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) ||
         type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Quaternion) || type == typeof(Rgba);
 
-    private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] AllInstanceFields(Type t)
     {
         var list = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component) && current != typeof(Behaviour) && current != typeof(object); current = current.BaseType)
+        for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
             list.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         return list.ToArray();
-    });
+    }
+
+    private static CopyPlan Plan(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t));
+
+    /// <summary>How one component type is copied: its constructor and its designer members.</summary>
+    private sealed class CopyPlan
+    {
+        private readonly Func<Component> _create;
+        private readonly FieldInfo[] _fields;
+        private readonly PropertyInfo[] _properties;
+
+        public CopyPlan(Type type)
+        {
+            _create = () => (Component)Activator.CreateInstance(type, nonPublic: true)!;
+            var fields = new List<FieldInfo>();
+            var properties = new List<PropertyInfo>();
+            for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
+            {
+                const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                foreach (var field in current.GetFields(declared))
+                    if (field.IsPublic && !field.IsInitOnly) fields.Add(field);
+                foreach (var property in current.GetProperties(declared))
+                {
+                    if (property.GetIndexParameters().Length > 0 || property.GetMethod is not { IsPublic: true } || property.SetMethod is not { IsPublic: true })
+                        continue;
+                    // An auto-property's value is its backing field: copied as a field, with no setter run.
+                    if (current.GetField($"<{property.Name}>k__BackingField", declared) is { } backing) fields.Add(backing);
+                    else properties.Add(property);
+                }
+            }
+            _fields = fields.ToArray();
+            // Base-class properties first (the behaviour's switch before what a subclass builds on it).
+            properties.Reverse();
+            _properties = properties.ToArray();
+        }
+
+        public Component Create() => _create();
+
+        /// <summary>
+        /// Fields are copied as they are; a hand-written property is set only when the copy does not read
+        /// the original's value already, so one that mirrors a copied field runs no setter (and no event).
+        /// </summary>
+        public void CopyDesignerMembers(Component original, Component copy, Func<object?, object?> map)
+        {
+            foreach (var field in _fields)
+            {
+                var value = field.GetValue(original);
+                field.SetValue(copy, value is null || IsImmutable(value.GetType()) ? value : map(value));
+            }
+            foreach (var property in _properties)
+            {
+                var value = map(property.GetValue(original));
+                if (!Equals(property.GetValue(copy), value)) property.SetValue(copy, value);
+            }
+        }
+    }
 }

@@ -18,7 +18,7 @@ internal sealed class Routine
     public enum WaitKind { NextFrame, Seconds, Load }
 
     public bool OwnerGone =>
-        !Alive || !OwnerObject.Exists || OwnerObject._deactivations != Epoch || Owner._destroyed;
+        !Alive || !OwnerObject.Exists || OwnerObject._deactivations != Epoch || Owner.IsDestroyed;
 
     /// <summary>Stops the routine at the scheduler's next pass.</summary>
     public void Stop()

@@ -1,6 +1,7 @@
 namespace Velmor.Platform;
 
 /// <summary>The look of an immediate-mode label: a copyable style with alignment, size and colour.</summary>
+[DesignerRecord]
 public sealed class GuiStyle
 {
     private static readonly Dictionary<string, GuiStyle> Named = new(StringComparer.Ordinal)

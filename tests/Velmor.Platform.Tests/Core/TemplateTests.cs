@@ -5,6 +5,7 @@ namespace Velmor.Platform.Tests.Core;
 
 public sealed class TemplateTests
 {
+    [DesignerRecord]
     public sealed class Settings
     {
         public bool Fired;
@@ -70,6 +71,90 @@ public sealed class TemplateTests
         Assert.Equal(0, root.created);
         Assert.True(template.IsTemplate);
         Assert.Same(copyChild, SceneObject.Find("Weapon"));
+    }
+
+    /// <summary>A behaviour with designer members, private state that play changes, and a cached handler.</summary>
+    public sealed class Stateful : Behaviour
+    {
+        public int designerCount = 3;
+        public float Speed { get; set; } = 1f;
+        public Action? onHit;
+        private readonly Action _cachedHandler;
+        private int _frames;
+        private SceneObject? _lastSeen;
+
+        public Stateful() => _cachedHandler = CountHit;
+
+        public int Hits { get; private set; }
+        public int Frames => _frames;
+        public SceneObject? LastSeen => _lastSeen;
+
+        public void CountHit() => Hits++;
+        public void RaiseCached() => _cachedHandler();
+
+        protected internal override void OnFrame()
+        {
+            _frames++;
+            _lastSeen = SceneObject;
+        }
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_behaviour_has_its_designer_members_and_fresh_private_state()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        Stateful? live = null;
+        host.Scenes.Register(new DelegateScene("S", () => live = new SceneObject("Live").AddComponent<Stateful>()));
+        host.Start("S");
+        live!.designerCount = 7;
+        live.Speed = 2.5f;
+        live.onHit = live.CountHit;
+        host.RunFrames(4);
+        live.RaiseCached();
+
+        var copy = SceneObject.Instantiate(live.SceneObject).GetComponent<Stateful>()!;
+
+        Assert.Equal((7, 2.5f), (copy.designerCount, copy.Speed));
+        Assert.Equal((0, 0), (copy.Frames, copy.Hits));
+        Assert.Null(copy.LastSeen);
+        copy.RaiseCached();
+        copy.onHit!();
+        Assert.Equal(2, copy.Hits);
+        Assert.Equal(1, live.Hits);
+
+        host.Frame();
+        Assert.Equal(1, copy.Frames);
+        Assert.Same(copy.SceneObject, copy.LastSeen);
+    }
+
+    [Fact]
+    public void A_copy_keeps_a_disabled_behaviour_disabled_and_a_record_without_the_mark_shared()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        host.Scenes.Register(new DelegateScene("S", () => { }));
+        host.Start("S");
+        var template = SceneObject.CreateTemplate("T");
+        var linker = template.AddComponent<Linker>();
+        var unmarked = new Unmarked();
+        linker.Enabled = false;
+        template.AddComponent(new Holder { value = unmarked });
+
+        var copy = SceneObject.Instantiate(template);
+        host.Frame();
+
+        Assert.False(copy.GetComponent<Linker>()!.Enabled);
+        Assert.Equal(1, copy.GetComponent<Linker>()!.created);
+        Assert.Same(unmarked, copy.GetComponent<Holder>()!.value);
+    }
+
+    public sealed class Unmarked
+    {
+        public int Uses;
+    }
+
+    public sealed class Holder : Behaviour
+    {
+        public Unmarked? value;
     }
 
     [Fact]
