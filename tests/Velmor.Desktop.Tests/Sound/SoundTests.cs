@@ -13,14 +13,27 @@ public sealed partial class SoundTests(ITestOutputHelper output)
     [SoundFact]
     public void The_menu_theme_reaches_the_device_at_the_stored_master_and_music_volumes()
     {
-        double full = MenuLoudness(master: 100, music: 100);
-        double quarter = MenuLoudness(master: 25, music: 100);
-        double musicOff = MenuLoudness(master: 100, music: 0);
+        double full = Loudness("Main_menu", master: 100, music: 100);
+        double quarter = Loudness("Main_menu", master: 25, music: 100);
+        double musicOff = Loudness("Main_menu", master: 100, music: 0);
 
         output.WriteLine($"RMS: full {full:0.0000}, master 25 % {quarter:0.0000}, music 0 % {musicOff:0.00000}");
         Assert.True(full > 0.02, $"the music is too quiet to hear (RMS {full})");
         Assert.InRange(quarter / full, 0.18, 0.32);
         Assert.True(musicOff < 0.001, $"music at 0 % still sounds (RMS {musicOff})");
+    }
+
+    [SoundFact]
+    public void Sound_effects_reach_the_device_at_the_effects_volume()
+    {
+        // Swings and a rocket in the world, with the music off.
+        const string keys = "J@1.4s,J@1.6s,K@1.8s,J@2s,J@2.2s";
+        double on = Loudness("Vel_mor_scene_ok", master: 100, music: 0, effects: 100, keys);
+        double off = Loudness("Vel_mor_scene_ok", master: 100, music: 0, effects: 0, keys);
+
+        output.WriteLine($"RMS: effects on {on:0.0000}, off {off:0.00000}");
+        Assert.True(on > 0.005, $"the swings and the rocket are too quiet to hear (RMS {on})");
+        Assert.True(off < 0.001, $"effects at 0 % still sound (RMS {off})");
     }
 
     [Fact]
@@ -37,16 +50,18 @@ public sealed partial class SoundTests(ITestOutputHelper output)
         Assert.Equal($"WARN {RaylibAudio.NoDevice}", result.Errors.Trim());
     }
 
-    /// <summary>The RMS level of the menu's sound in the second before the game closes, at the given volumes.</summary>
-    private static double MenuLoudness(int master, int music)
+    /// <summary>The RMS level of a scene's sound in the second before the game closes, at the given volumes.</summary>
+    private static double Loudness(string scene, int master, int music, int effects = 100, string? keys = null)
     {
         using var capture = new AlsaCapture();
         using var data = new TempFolder();
         File.WriteAllText(data.Of(SettingsStore.FileName),
-            "{\"ints\": {\"Settings.MasterVolume\": " + master + ", \"Settings.MusicVolume\": " + music + "}, \"strings\": {}}");
+            "{\"ints\": {\"Settings.MasterVolume\": " + master + ", \"Settings.MusicVolume\": " + music +
+            ", \"Settings.EffectsVolume\": " + effects + "}, \"strings\": {}}");
 
+        string[] args = ["--scene", scene, "--frames", "2.5s", "--data-dir", data.Path];
         var result = VelmorProcess.RunWithScreen("1280x720", new Dictionary<string, string?> { ["HOME"] = capture.Home },
-            "--frames", "2.5s", "--data-dir", data.Path);
+            keys is null ? args : [.. args, "--keys", keys]);
         var raw = data.Of("capture.raw");
         var bytes = capture.Finish(raw);
 
