@@ -19,6 +19,8 @@ public sealed class ContentWarmUpTests
         ScoreSystem.scoreValue = 40;
         var selector = GameAssets.Selector;
         var before = (ScoreSystem.scoreValue, ScoreSystem.maxXP, ScoreSystem.level, PlayerData.level, host.Settings.GetInt("Points"));
+        // A write under way shows its temporary file; the list is taken once the writer is idle.
+        host.DataFolder.Writer!.Flush();
         var files = Directory.GetFiles(host.DataFolder.Path).Order().ToList();
         int lines = host.Log.Lines.Count;
 
