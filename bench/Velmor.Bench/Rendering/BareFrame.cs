@@ -43,7 +43,7 @@ internal sealed class BareFrame
         }
         _ops = recording.ToArray();
         var scene = renderer.Scene;
-        _meshes = Enumerable.Range(0, MeshLibrary.ShapeCount).Select(k => scene.Meshes[(MeshShape)k]).ToArray();
+        _meshes = Enumerable.Range(0, MeshLibrary.KindCount).Select(scene.Meshes.Kind).ToArray();
         _material = scene.Shader.Material;
         _instances = scene.CopyInstances();
         _view = scene.LastView;

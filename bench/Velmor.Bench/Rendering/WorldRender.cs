@@ -75,12 +75,12 @@ public static class WorldRender
             var counts = bare.InstanceCounts;
             long triangles = 0;
             var parts = new List<string>();
-            for (int k = 0; k < MeshLibrary.ShapeCount; k++)
+            for (int k = 0; k < MeshLibrary.KindCount; k++)
             {
                 if (counts[k] == 0) continue;
-                int perMesh = meshes.TriangleCount((MeshShape)k);
+                int perMesh = meshes.KindTriangleCount(k);
                 triangles += (long)perMesh * counts[k];
-                parts.Add($"{(MeshShape)k} {counts[k]} x {perMesh}");
+                parts.Add($"{MeshLibrary.KindName(k)} {counts[k]} x {perMesh}");
             }
             output.WriteLine($"{enemies} enemies, {GetScreenWidth()}x{GetScreenHeight()}, {bare.InstanceCount} mesh instances ({string.Join(", ", parts)} triangles), {triangles:#,0} triangles, {bare.WidgetCount} 2D draw calls");
             output.WriteLine($"the frame readout's label, drawn 1,000 times with its text unchanged: {ReadoutBytes(renderer):0.#} bytes each");

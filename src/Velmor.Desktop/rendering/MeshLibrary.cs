@@ -13,10 +13,14 @@ namespace Velmor.Desktop.Rendering;
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     public const int ShapeCount = (int)MeshShape.Cone + 1;
+
+    /// <summary>A kind of its own after the shapes: the low capsule that skinned limbs are drawn with.</summary>
+    public const int LimbKind = ShapeCount;
+    public const int KindCount = ShapeCount + 1;
     // The shapes are small on screen; with software GL the vertex work of 16 slices and 16 rings per
     // sphere made up most of the main world's frame, and 12 by 10 still reads as round.
     private const int Slices = 12;
-    private readonly Mesh[] _meshes = new Mesh[ShapeCount];
+    private readonly Mesh[] _meshes = new Mesh[KindCount];
 
     public MeshLibrary()
     {
@@ -29,6 +33,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
             [new(0.5f, 0.5f, 1f, 0f), new(0.5f, -0.5f, 1f, 0f)],
             Arc(-0.5f, 0.5f, MathF.PI / 2f, MathF.PI, 8),
         ]);
+        // Limbs are many and thin on screen: 6 sides and two rings per end read as round at that size.
+        _meshes[LimbKind] = Revolve(
+        [
+            Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, 2),
+            [new(0.5f, 0.5f, 1f, 0f), new(0.5f, -0.5f, 1f, 0f)],
+            Arc(-0.5f, 0.5f, MathF.PI / 2f, MathF.PI, 2),
+        ], 6);
         _meshes[(int)MeshShape.Cylinder] = Revolve(
         [
             [new(0f, 1f, 0f, 1f), new(0.5f, 1f, 0f, 1f)],
@@ -45,7 +56,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public Mesh this[MeshShape shape] => _meshes[(int)shape];
 
+    /// <summary>The mesh of a kind: a <see cref="MeshShape"/> by its number, or <see cref="LimbKind"/>.</summary>
+    public Mesh Kind(int kind) => _meshes[kind];
+
     public int TriangleCount(MeshShape shape) => _meshes[(int)shape].TriangleCount;
+
+    public int KindTriangleCount(int kind) => _meshes[kind].TriangleCount;
+
+    public static string KindName(int kind) => kind == LimbKind ? "Limb" : ((MeshShape)kind).ToString();
 
     public void Dispose()
     {
@@ -68,7 +86,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     }
 
     /// <summary>Turns each strip of the profile about Y; separate strips give hard edges (caps, rims).</summary>
-    private static Mesh Revolve(ProfilePoint[][] strips)
+    private static Mesh Revolve(ProfilePoint[][] strips, int slices = Slices)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -76,9 +94,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
         {
             for (int p = 0; p + 1 < strip.Length; p++)
             {
-                for (int s = 0; s < Slices; s++)
+                for (int s = 0; s < slices; s++)
                 {
-                    float a0 = MathF.Tau * s / Slices, a1 = MathF.Tau * (s + 1) / Slices;
+                    float a0 = MathF.Tau * s / slices, a1 = MathF.Tau * (s + 1) / slices;
                     var v00 = Place(strip[p], a0, out var n00);
                     var v01 = Place(strip[p], a1, out var n01);
                     var v10 = Place(strip[p + 1], a0, out var n10);

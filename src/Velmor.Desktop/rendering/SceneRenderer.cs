@@ -16,8 +16,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Rgba NoCameraBackground = new(24, 26, 32);
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _shader = new();
-    private readonly Matrix4x4[][] _instances = new Matrix4x4[MeshLibrary.ShapeCount][];
-    private readonly int[] _counts = new int[MeshLibrary.ShapeCount];
+    private readonly Matrix4x4[][] _instances = new Matrix4x4[MeshLibrary.KindCount][];
+    private readonly int[] _counts = new int[MeshLibrary.KindCount];
 
     public SceneRenderer()
     {
@@ -73,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (count == 0) continue;
             total += count;
             fixed (Matrix4x4* first = _instances[kind])
-                DrawMeshInstanced(_meshes[(MeshShape)kind], _shader.Material, first, count);
+                DrawMeshInstanced(_meshes.Kind(kind), _shader.Material, first, count);
         }
         EndMode3D();
         LastInstanceCount = total;
@@ -100,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// A rounded limb from each bone to its parent bone, as wide and deep as its <see cref="LimbShape"/>,
-    /// turned with the parent bone so that a flat chest faces forward; a ball rounds every joint.
+    /// turned with the parent bone so that a flat chest faces forward; the rounded ends close the joints.
     /// </summary>
     private void AddLimbs(SkinnedMesh skinned)
     {
@@ -116,8 +116,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float depth = shape.IsDefault ? thickness : shape.Depth;
             var colour = shape.IsDefault || shape.Shade == 1f ? skinned.Color : Shade(skinned.Color, shape.Shade);
             var end = bone.Position;
-            float ball = MathF.Min(width, depth) * 0.95f;
-            Add(MeshShape.Sphere, Matrix4x4.CreateScale(ball) * Matrix4x4.CreateTranslation(end), colour, 0f, fade);
             if (bone.Parent is not { } parent || !Contains(bones, parent)) continue;
             var start = parent.Position;
             var along = end - start;
@@ -135,7 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 up.X * half, up.Y * half, up.Z * half, 0f,
                 front.X * depth, front.Y * depth, front.Z * depth, 0f,
                 centre.X, centre.Y, centre.Z, 1f);
-            Add(MeshShape.Capsule, limb, colour, 0f, fade);
+            Add(MeshLibrary.LimbKind, limb, colour, 0f, fade);
         }
     }
 
@@ -152,10 +150,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Queues one instance; a fade above 0 travels with the emission as whole steps of 8 (see <see cref="LitShader"/>).</summary>
-    private void Add(MeshShape shape, in Matrix4x4 world, Rgba color, float emission, float fade = 0f)
+    private void Add(MeshShape shape, in Matrix4x4 world, Rgba color, float emission, float fade = 0f) =>
+        Add((int)shape, world, color, emission, fade);
+
+    private void Add(int kind, in Matrix4x4 world, Rgba color, float emission, float fade)
     {
         if (fade >= 1f) return;
-        int kind = (int)shape;
         ref var buffer = ref _instances[kind];
         if (_counts[kind] == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
         var m = RenderSpace.Transform(world);
