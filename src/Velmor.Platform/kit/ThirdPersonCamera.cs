@@ -49,7 +49,11 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>How far a mesh that hides the player fades (0 none, 1 gone).</summary>
     public float occluderFade = 0.7f;
 
-    /// <summary>Frames the enemy or dummy the player faces within <see cref="frameRange"/>: the view turns to look past the player at it.</summary>
+    /// <summary>
+    /// Frames the training dummy (a passive target) the player faces within <see cref="frameRange"/>: the
+    /// view turns to look past the player at it. Fighters are left out: turning the view after them would
+    /// bend every step the player takes around them.
+    /// </summary>
     public bool frameFacedTarget;
     public float frameRange = 9f;
 
@@ -76,7 +80,7 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>The distance from the focus above the player to the camera in the last frame.</summary>
     public float CurrentDistance { get; private set; }
 
-    /// <summary>The enemy or dummy being framed, if any.</summary>
+    /// <summary>The dummy being framed, if any.</summary>
     public AiController? Framed { get; private set; }
 
     /// <summary>Shakes the view by up to <paramref name="strength"/> metres, dying away over <paramref name="seconds"/> of real time.</summary>
@@ -184,7 +188,7 @@ public sealed class ThirdPersonCamera : Behaviour
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
-            if (objects[i].GetComponent<AiController>() is not { IsDead: false } ai || !objects[i].ActiveInHierarchy) continue;
+            if (objects[i].GetComponent<AiController>() is not { IsDead: false, passive: true } ai || !objects[i].ActiveInHierarchy) continue;
             var to = CharacterMotion.Flat(ai.Transform.Position - origin);
             float d = to.Length();
             if (d > frameRange || d < 0.3f) continue;

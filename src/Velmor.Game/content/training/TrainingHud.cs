@@ -8,7 +8,7 @@ namespace Velmor.Game.Content.Training;
 /// <summary>The training ground's HUD: which hero trains, the controls, and the way back to the menu.</summary>
 public static class TrainingHud
 {
-    public const string ControlsHint = "WASD move, J / left click attack, Esc menu";
+    public const string ControlsHint = "WASD move, J / left click attack, Space roll, Esc menu";
 
     public static void Build(HeroDefinition hero, PlayerController player)
     {

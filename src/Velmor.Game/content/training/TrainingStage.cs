@@ -4,7 +4,7 @@ using Velmor.Platform;
 
 namespace Velmor.Game.Content.Training;
 
-/// <summary>The training ground: a fenced field, the chosen hero as the player, and a row of straw dummies on posts.</summary>
+/// <summary>The training ground: a fenced field, the chosen hero as the player, a row of straw dummies on posts, and a chained ogre to practise dodging its slam on.</summary>
 public static class TrainingStage
 {
     public static readonly Vector3[] DummySpots = [new(-3.5f, 0, 5f), new(0, 0, 6f), new(3.5f, 0, 5f)];
@@ -37,6 +37,7 @@ public static class TrainingStage
             TrainingDummy.Fill(dummy);
             post.AddComponent(new DummyPost { template = template, current = dummy });
         }
+        SparringOgre.Build();
         return player;
     }
 

@@ -91,29 +91,7 @@ internal static class WorldEnemies
     {
         var ogre = SceneObject.CreateTemplate("OgreChampion");
         ogre.Tag = EnemyTag;
-        var body = Body.Build(ogre, "Body", OgreSkin, height: 3f, bulk: 1.55f, runSpeed: 2.1f);
-        Mesh(body.Model, "Torso", MeshShape.Sphere, new Vector3(0, 1.75f, 0.12f), new Vector3(1.35f, 1.25f, 1.05f), Shade(OgreSkin, 1.12f));
-        Mesh(body.Model, "Loincloth", MeshShape.Cube, new Vector3(0, 1.3f, 0.08f), new Vector3(1.2f, 0.4f, 0.95f), Rag);
-        var neck = body.Bone("Neck");
-        Body.Part(neck, "Head", MeshShape.Sphere, new Vector3(0, 0.42f, 0.14f), new Vector3(0.8f, 0.75f, 0.8f), Shade(OgreSkin, 1.05f));
-        Body.Part(neck, "Helm", MeshShape.Cylinder, new Vector3(0, 0.72f, 0.1f), new Vector3(0.78f, 0.12f, 0.78f), new Rgba(90, 90, 100));
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            Body.Part(neck, "Tusk", MeshShape.Cone, new Vector3(0.16f * side, 0.22f, 0.5f), new Vector3(0.1f, 0.28f, 0.1f), Horn, new Vector3(-20f, 0, 0));
-            Body.Part(neck, "Eye", MeshShape.Sphere, new Vector3(0.16f * side, 0.5f, 0.48f), new Vector3(0.13f), new Rgba(255, 170, 40), emission: 1f);
-        }
-        var club = new SceneObject("Club", body.Bone("RightHand"));
-        club.Transform.LocalRotation = Rotation.Euler(150, 0, 0);
-        Mesh(club, "Handle", MeshShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.16f, 0.7f, 0.16f), new Rgba(110, 74, 40));
-        Mesh(club, "Knob", MeshShape.Sphere, new Vector3(0, 1.3f, 0), new Vector3(0.55f, 0.7f, 0.55f), new Rgba(84, 56, 30));
-
-        // The slam's circle: a glowing disc on the ground, shown only while the slam winds up.
-        var marker = new SceneObject("SlamMarker", ogre);
-        marker.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
-        var disc = Mesh(marker, "Disc", MeshShape.Cylinder, Vector3.Zero, new Vector3(1f, 0.01f, 1f), new Rgba(230, 50, 30), emission: 0.8f);
-        disc.GetComponent<MeshRenderer>()!.Fade = 0.45f;
-        Mesh(marker, "Rim", MeshShape.Cylinder, new Vector3(0, 0.005f, 0), new Vector3(1.04f, 0.008f, 1.04f), new Rgba(255, 220, 120), emission: 1f)
-            .GetComponent<MeshRenderer>()!.Fade = 0.6f;
+        var (body, marker) = OgreBody(ogre);
 
         var ai = new AiController
         {
@@ -132,6 +110,36 @@ internal static class WorldEnemies
         ai.OnDeath.Bind(shared.Ads, static a => a.InterstitialTayang());
         ai.OnDeath.Bind(shared.OgreHunter, static c => c.Count());
         return ogre;
+    }
+
+    /// <summary>The ogre's body: a huge red brute with tusks, a helm and a club, and the circle its slam shows on the ground.</summary>
+    public static (BodyParts Body, SceneObject SlamMarker) OgreBody(SceneObject ogre)
+    {
+        var body = Body.Build(ogre, "Body", OgreSkin, height: 3f, bulk: 1.55f, runSpeed: 2.1f);
+        Mesh(body.Model, "Torso", MeshShape.Sphere, new Vector3(0, 1.75f, 0.12f), new Vector3(1.35f, 1.25f, 1.05f), Shade(OgreSkin, 1.12f));
+        Mesh(body.Model, "Loincloth", MeshShape.Cube, new Vector3(0, 1.3f, 0.08f), new Vector3(1.2f, 0.4f, 0.95f), Rag);
+        var neck = body.Bone("Neck");
+        Body.Part(neck, "Head", MeshShape.Sphere, new Vector3(0, 0.42f, 0.14f), new Vector3(0.8f, 0.75f, 0.8f), Shade(OgreSkin, 1.05f));
+        Body.Part(neck, "Helm", MeshShape.Cylinder, new Vector3(0, 0.72f, 0.1f), new Vector3(0.78f, 0.12f, 0.78f), new Rgba(90, 90, 100));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Body.Part(neck, "Tusk", MeshShape.Cone, new Vector3(0.16f * side, 0.22f, 0.5f), new Vector3(0.1f, 0.28f, 0.1f), Horn, new Vector3(-20f, 0, 0));
+            Body.Part(neck, "Eye", MeshShape.Sphere, new Vector3(0.16f * side, 0.5f, 0.48f), new Vector3(0.13f), new Rgba(255, 170, 40), emission: 1f);
+        }
+        var club = new SceneObject("Club", body.Bone("RightHand"));
+        club.Transform.LocalRotation = Rotation.Euler(150, 0, 0);
+        Mesh(club, "Handle", MeshShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.16f, 0.7f, 0.16f), new Rgba(110, 74, 40));
+        Mesh(club, "Knob", MeshShape.Sphere, new Vector3(0, 1.3f, 0), new Vector3(0.55f, 0.7f, 0.55f), new Rgba(84, 56, 30));
+
+        // The slam's circle: a glowing disc on the ground, shown only while the slam winds up.
+        var marker = new SceneObject("SlamMarker", ogre);
+        // Above the training ground's sand as well as the grass.
+        marker.Transform.LocalPosition = new Vector3(0, 0.09f, 0);
+        // A dark red disc inside a bright rim: the ring reads on grass, sand and stone alike.
+        Mesh(marker, "Disc", MeshShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(1f, 0.01f, 1f), new Rgba(170, 24, 16), emission: 0.35f)
+            .GetComponent<MeshRenderer>()!.Fade = 0.2f;
+        Mesh(marker, "Rim", MeshShape.Cylinder, Vector3.Zero, new Vector3(1.08f, 0.008f, 1.08f), new Rgba(255, 196, 60), emission: 0.9f);
+        return (body, marker);
     }
 
     /// <summary>A goblin's body: a big-headed, horned little figure with a belly; the belly is the body's "Torso".</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmor.Game.Content;
 using Velmor.Game.Content.Combat;
+using Velmor.Game.Content.Training;
 using Velmor.Game.Settings;
 using Velmor.Platform;
 using static Velmor.Game.Tests.Content.Menu.ContentPlay;
@@ -78,5 +79,25 @@ public sealed class CombatFeedbackTests
         Player.Transform.Rotation = Rotation.Euler(0, 180, 0);
         host.Frame();
         Assert.Null(rig.Framed);
+    }
+
+    [Fact]
+    public void The_sparring_ogre_slams_with_its_circle_when_the_hero_comes_near_and_hurts_no_one()
+    {
+        using var host = Start(GameAssets.TrainingScene);
+        var ogre = SceneObject.Find(SparringOgre.Name)!.GetComponent<AiController>()!;
+        int slams = 0;
+        ogre.OnAttack.AddListener(() => slams++);
+        host.RunSeconds(3f);
+        Assert.Equal(0, slams);
+
+        Player.Transform.Position = ogre.Transform.Position + ogre.Transform.Forward * 2f;
+        Assert.True(host.RunUntil(() => ogre.IsWindingUp, maxFrames: 180));
+        Assert.True(ogre.slamMarker!.ActiveSelf);
+        Assert.True(host.RunUntil(() => slams == 1, maxFrames: 120));
+
+        Assert.False(ogre.slamMarker.ActiveSelf);
+        Assert.Equal(Player.maxHealth, Player.health);
+        Assert.Equal(SparringOgre.Spot, ogre.Transform.Position);
     }
 }

@@ -115,7 +115,7 @@ public sealed class TrainingGroundTests
         Assert.False(fresh.IsDead);
         Assert.Equal(TrainingDummy.MaxHealth, fresh.currentHealth);
         Assert.True(fresh.passive);
-        Assert.Equal(TrainingStage.DummySpots.Length, host.Scenes.Active!.Objects.Count(o => o.Exists && o.GetComponent<AiController>() is not null));
+        Assert.Equal(TrainingStage.DummySpots.Length, host.Scenes.Active!.Objects.Count(o => o.Exists && o.GetComponent<AiController>() is { passive: true }));
     }
 
     [Theory]
