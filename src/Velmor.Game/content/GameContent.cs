@@ -21,7 +21,7 @@ public static class GameContent
         var engine = Task.Run(EngineWarmUp.Run);
         foreach (var property in typeof(Art.GameArt).GetProperties()) property.GetValue(null);
         foreach (var property in typeof(Sound.GameSounds).GetProperties()) property.GetValue(null);
-        foreach (var property in typeof(Sound.GameMusic).GetProperties()) property.GetValue(null);
+        Sound.GameMusic.Warm();
         using (var save = new MemoryStream(Progression.SaveSystem.Encode(new Progression.DataPlayer(1, 0, 0))))
             Progression.SaveSystem.Decode(save, out _);
         // Lists of vectors as the level-up burst keeps them: code over a value type of the runtime's own

@@ -12,9 +12,25 @@ public static class GameMusic
     private const int Rate = MusicMixer.DefaultRate;
     private static readonly Lazy<SoundClip> MenuTrack = new(Menu);
     private static readonly Lazy<SoundClip> WorldTrack = new(World);
+    private static readonly Lazy<Task> Warming = new(() => Task.WhenAll(Task.Run(() => MenuTrack.Value), Task.Run(() => WorldTrack.Value)));
 
+    /// <summary>The menu theme, made on first use (a tenth of a second or so).</summary>
     public static SoundClip MenuTheme => MenuTrack.Value;
+
+    /// <summary>The world theme, made on first use.</summary>
     public static SoundClip WorldTheme => WorldTrack.Value;
+
+    /// <summary>Makes both themes on workers, side by side; the task ends when both are ready.</summary>
+    public static Task Warm() => Warming.Value;
+
+    /// <summary>The theme if it is made already; otherwise null, and the making starts on workers.</summary>
+    public static SoundClip? Ready(bool menu)
+    {
+        var track = menu ? MenuTrack : WorldTrack;
+        if (track.IsValueCreated) return track.Value;
+        Warm();
+        return null;
+    }
 
     // Chords as MIDI notes, one a bar.
     private static readonly int[][] MenuChords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62], [57, 60, 64], [50, 53, 57], [52, 56, 59], [57, 60, 64]];
@@ -74,36 +90,35 @@ public static class GameMusic
 
     private static void Note(float[] music, double start, double length, int midi, float amplitude, Shape shape)
     {
-        double hz = 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+        float step = (float)(440.0 * Math.Pow(2, (midi - 69) / 12.0) / Rate);
         int first = (int)(start * Rate);
         int count = Math.Min((int)(length * Rate), music.Length - first);
+        // Every note starts and ends at zero inside its own slot, so the loop has no seam.
+        var (attack, decayPerSecond, floor, release) = shape switch
+        {
+            Shape.Pad => (0.6f, 0f, 1f, 0.5f),
+            Shape.Pluck => (0.005f, 7f, 0f, 0.03f),
+            Shape.Bass => (0.01f, 2.5f, 0f, 0.03f),
+            _ => (0.02f, 4f, 0.75f, 0.03f),
+        };
+        float decayStep = MathF.Exp(-decayPerSecond / Rate), decay = 1f, phase = 0f;
+        float attackSamples = attack * Rate, releaseSamples = release * Rate;
         for (int i = 0; i < count; i++)
         {
-            double t = i / (double)Rate;
-            double p = hz * t % 1.0;
-            double tone = shape switch
+            float tri = 4f * MathF.Abs(phase - 0.5f) - 1f;
+            float tone = shape switch
             {
-                Shape.Pad => Math.Sin(p * Math.Tau) * 0.7 + (4 * Math.Abs(p - 0.5) - 1) * 0.3,
-                Shape.Bass => 4 * Math.Abs(p - 0.5) - 1,
-                Shape.Pluck => Math.Sin(p * Math.Tau) + 0.3 * Math.Sin(2 * p * Math.Tau),
-                _ => (4 * Math.Abs(p - 0.5) - 1) * 0.8 + 0.2 * Math.Sin(3 * p * Math.Tau),
+                Shape.Pad => MathF.Sin(phase * MathF.Tau) * 0.7f + tri * 0.3f,
+                Shape.Bass => tri,
+                Shape.Pluck => MathF.Sin(phase * MathF.Tau) + 0.3f * MathF.Sin(2f * phase * MathF.Tau),
+                _ => tri * 0.8f + 0.2f * MathF.Sin(3f * phase * MathF.Tau),
             };
-            music[first + i] += (float)(tone * amplitude * Envelope(shape, i, count));
+            float envelope = MathF.Min(1f, i / attackSamples) * (floor + (1f - floor) * decay) * MathF.Min(1f, (count - i) / releaseSamples);
+            music[first + i] += tone * amplitude * envelope;
+            decay *= decayStep;
+            phase += step;
+            if (phase >= 1f) phase -= 1f;
         }
-    }
-
-    /// <summary>Every note starts and ends at zero inside its own slot, so the loop has no seam.</summary>
-    private static double Envelope(Shape shape, int i, int count)
-    {
-        double t = i / (double)Rate;
-        double release = Math.Min(1.0, (count - i) / (0.03 * Rate));
-        return shape switch
-        {
-            Shape.Pad => Math.Min(1.0, t / 0.6) * Math.Min(1.0, (count - i) / (0.5 * Rate)),
-            Shape.Pluck => Math.Min(1.0, t / 0.005) * Math.Exp(-t * 7) * release,
-            Shape.Bass => Math.Min(1.0, t / 0.01) * Math.Exp(-t * 2.5) * release,
-            _ => Math.Min(1.0, t / 0.02) * (0.75 + 0.25 * Math.Exp(-t * 4)) * release,
-        };
     }
 
     private static void Kick(float[] music, double start, float amplitude)

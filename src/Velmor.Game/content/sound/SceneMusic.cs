@@ -5,7 +5,7 @@ namespace Velmor.Game.Content.Sound;
 /// <summary>
 /// The music of the scene on screen: the menu theme in the main menu, the world theme everywhere else,
 /// cross-fading when the scene changes. It runs before the scene each frame, so the music goes on while
-/// an ad covers it.
+/// an ad covers it; the themes are made on workers, and each starts once it is ready.
 /// </summary>
 public sealed class SceneMusic : IHostSystem
 {
@@ -20,9 +20,9 @@ public sealed class SceneMusic : IHostSystem
 
     public void BeforeScene(GameHost host, float realSeconds)
     {
-        if (host.Scenes.Active is { } scene)
-            Mixer.Play(scene.Name == GameAssets.MainMenuScene ? GameMusic.MenuTheme : GameMusic.WorldTheme,
-                Mixer.Current is null ? FadeInSeconds : CrossFadeSeconds);
+        // A theme still being made comes in when it is ready, rather than holding the frame up.
+        if (host.Scenes.Active is { } scene && GameMusic.Ready(menu: scene.Name == GameAssets.MainMenuScene) is { } theme)
+            Mixer.Play(theme, Mixer.Current is null ? FadeInSeconds : CrossFadeSeconds);
         host.Audio.Stream(Mixer);
     }
 }

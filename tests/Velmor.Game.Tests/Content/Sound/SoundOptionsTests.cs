@@ -50,11 +50,12 @@ public sealed class SoundOptionsTests
     {
         using var host = StartMenu();
         var music = host.RecordedAudio!.Music!;
+        Assert.True(host.RunUntil(() => music.Current is not null, 600), "the menu theme was never ready");
         Assert.Same(GameMusic.MenuTheme, music.Current);
 
         Press(host, "Play");
         Assert.True(host.RunUntil(() => host.Scenes.Active!.Name == GameAssets.WorldScene, 600), "the world did not load");
-        host.Frame();
+        Assert.True(host.RunUntil(() => music.Current == GameMusic.WorldTheme, 600), "the world theme was never ready");
 
         Assert.Same(GameMusic.WorldTheme, music.Current);
         Assert.Equal(0f, music.FadeProgress);
