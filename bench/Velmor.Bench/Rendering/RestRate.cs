@@ -14,7 +14,9 @@ namespace Velmor.Bench.Rendering;
 /// A scene at rest in the real window loop (the game's own frame loop and pacing), or a bare raylib window
 /// clearing the screen at a cap: presented frames per second and the process's CPU (every thread, the
 /// software rasteriser's included) over a stretch after a warm-up. "NAME-after-OTHER" plays OTHER for a
-/// few seconds first, then loads NAME, so a setting left behind by the first scene shows.
+/// few seconds first, then loads NAME, so a setting left behind by the first scene shows. "bare-world"
+/// plays the world for a few seconds, keeps its last picture (<see cref="BareFrame"/>), lets the host and
+/// its scene go and draws the picture with plain raylib calls from then on.
 /// </summary>
 public static class RestRate
 {
@@ -22,7 +24,12 @@ public static class RestRate
 
     public static int Run(string contender, double seconds, int frameCap, bool vsync, TextWriter output)
     {
-        var sample = contender == "bare" ? Bare(seconds, frameCap, vsync) : Game(contender, seconds, frameCap, vsync);
+        var sample = contender switch
+        {
+            "bare" => Bare(seconds, frameCap, vsync),
+            "bare-world" => Game("world", seconds, frameCap, vsync, bare: true),
+            _ => Game(contender, seconds, frameCap, vsync),
+        };
         if (sample is not { } s) return 1;
         output.WriteLine($"{contender} cap={frameCap} vsync={(vsync ? 1 : 0)} refresh={GetMonitorRefreshRate(GetCurrentMonitor())}: " +
                          $"{s.Fps:0.0} fps, CPU {s.Cpu * 100:0} % over {s.Seconds:0.0} s");
@@ -77,7 +84,7 @@ public static class RestRate
         return meter.Result;
     }
 
-    private static Sample? Game(string contender, double seconds, int frameCap, bool vsync)
+    private static Sample? Game(string contender, double seconds, int frameCap, bool vsync, bool bare = false)
     {
         var parts = contender.Split("-after-");
         string scene = Scene(parts[0]);
@@ -110,7 +117,9 @@ public static class RestRate
                 host.Scenes.Load(scene);
             }
             var meter = new Meter(seconds);
+            if (bare) return BareWorld(host, renderer, meter);
             DesktopLoop.RunFrames(host, renderer, pacing, _ => meter.Tick());
+            if (Environment.GetEnvironmentVariable("VELMOR_MEMORY") is { Length: > 0 }) MemoryBreakdown.Print(Console.Out);
             return meter.Result;
         }
         finally
@@ -121,6 +130,27 @@ public static class RestRate
             host.Dispose();
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static Sample? BareWorld(GameHost host, FrameRenderer renderer, Meter meter)
+    {
+        var visit = Stopwatch.StartNew();
+        var pacing = new WindowPacing();
+        DesktopLoop.RunFrames(host, renderer, pacing, _ => visit.Elapsed.TotalSeconds < 2);
+        var picture = new BareFrame(host, renderer);
+        host.Shutdown();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        SetTargetFPS(pacing.RefreshRate);
+        while (meter.Tick() && !WindowShouldClose())
+        {
+            BeginDrawing();
+            picture.Draw();
+            EndDrawing();
+        }
+        if (Environment.GetEnvironmentVariable("VELMOR_MEMORY") is { Length: > 0 }) MemoryBreakdown.Print(Console.Out);
+        return meter.Result;
     }
 
     private static string Scene(string name) => name switch
