@@ -18,7 +18,7 @@ public static class AchievementCatalogue
     public const string FinishingMove = "Finishing Move";
     public const string MonsterHunter = "Monster Hunter", OgreHunter = "Ogre Hunter";
     public const string Curious = "Curious", TakeABreather = "Take a Breather";
-    public const string ShrineRoad = "Shrine Road", GroveWarden = "Grove Warden";
+    public const string ShrineRoad = "Shrine Road", GroveWarden = "Grove Warden", TenWaves = "Ten Waves";
 
     /// <summary>Kills needed for each kill-count achievement (held on the player's EarnAchievement).</summary>
     public const int WaveBreakerKills = 5, SlayerKills = 15;
@@ -52,6 +52,7 @@ public static class AchievementCatalogue
         Row(FirstSteps, "Reach level 2.", Categories.Quests, Pointz._10, GameArt.StarIcon),
         Row(Seasoned, "Reach level 5.", Categories.Quests, Pointz._40, GameArt.StarIcon),
         Row(GroveWarden, "Defeat the guardians of the shrine grove.", Categories.Quests, Pointz._50, GameArt.ShieldIcon),
+        Row(TenWaves, "Win a run: clear all ten waves.", Categories.Quests, Pointz._100, GameArt.TrophyIcon),
         Row(CoinFinder, "Pick up a dropped coin.", Categories.Collections, Pointz._5, GameArt.CoinIcon),
         Row(OrbCollector, $"Gather {OrbCollectorOrbs} experience orbs.", Categories.Collections, Pointz._15, GameArt.StarIcon),
 

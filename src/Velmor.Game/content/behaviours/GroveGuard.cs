@@ -44,6 +44,7 @@ public sealed class GroveGuard : Behaviour
                 ai.maxHealth *= healthFactor;
                 ai.currentHealth = ai.maxHealth;
                 ai.sightRadius = sight;
+                Run.DifficultyScale.Apply(ai, Host.Settings);
                 if (warden is not null) ai.OnDeath.Bind(warden, static w => w.Count());
                 _guards.Add(ai);
             }

@@ -5,14 +5,30 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.Behaviours;
 
 /// <summary>
-/// Sends enemies in waves: once every enemy of a wave is down, a pause, then a larger wave, copied from
-/// the enemy template near the spawn points, never more than <see cref="maxAlive"/> standing at once.
-/// Every <see cref="championEvery"/>th wave the champion leads it. Waves stop while the player is dead.
+/// Sends enemies in waves: once every enemy of a wave is down, the hero's health comes back, a pause, then
+/// a larger wave, copied from the enemy templates near the spawn points, never more than
+/// <see cref="maxAlive"/> standing at once. From the third wave on throwers join (one more every second
+/// wave); every <see cref="championEvery"/>th wave the champion leads it, except the one before the boss,
+/// who leads the last wave of a run (<see cref="lastWave"/>). Clearing that wave wins the run. Enemies
+/// come scaled by the chosen difficulty, and some leave a health potion. Waves stop while the player is
+/// dead; a run tracker's checkpoint is where the waves start.
 /// </summary>
 public sealed class WaveSpawner : Behaviour
 {
     public SceneObject? enemyTemplate;
     public SceneObject? championTemplate;
+    public SceneObject? throwerTemplate;
+    public SceneObject? bossTemplate;
+    public SceneObject? potionTemplate;
+
+    /// <summary>Chance that a fallen enemy of a wave leaves a potion.</summary>
+    public float potionChance = 0.25f;
+
+    /// <summary>The run's last wave, led by the boss; 0 sends waves without end.</summary>
+    public int lastWave;
+
+    /// <summary>Counts the run and keeps its checkpoint; without one every scene starts at wave 1.</summary>
+    public Run.RunTracker? run;
     public List<SceneObject?> spawnPoints = new();
     public int firstWaveSize = 3;
     public int waveGrowth = 2;
@@ -35,10 +51,21 @@ public sealed class WaveSpawner : Behaviour
     /// <summary>Invoked with the wave's number when a wave starts.</summary>
     public IntEvent OnWaveStarted = new();
 
+    /// <summary>Invoked with the wave's number when its last enemy is down.</summary>
+    public IntEvent OnWaveCleared = new();
+
+    /// <summary>Invoked once the run's last wave is cleared.</summary>
+    public EventHook OnRunWon = new();
+
     private readonly List<AiController> _alive = new();
     private int _wave;
     private int _pending;
+    private int _throwersPending;
     private bool _championPending;
+    private bool _bossPending;
+    private bool _cleared = true;
+    private bool _won;
+    private bool _resumed;
     private float _nextWaveAt;
     private float _nextSpawnAt;
     private int _nextPoint;
@@ -56,14 +83,22 @@ public sealed class WaveSpawner : Behaviour
     public int Standing => _alive.Count;
 
     /// <summary>Enemies of the current wave still to appear.</summary>
-    public int Pending => _pending + (_championPending ? 1 : 0);
+    public int Pending => _pending + _throwersPending + (_championPending ? 1 : 0) + (_bossPending ? 1 : 0);
+
+    /// <summary>True once the run's last wave has been cleared.</summary>
+    public bool RunWon => _won;
 
     protected override void OnCreated()
     {
         _alive.Clear();
         _wave = 0;
         _pending = 0;
+        _throwersPending = 0;
         _championPending = false;
+        _bossPending = false;
+        _cleared = true;
+        _won = false;
+        _resumed = false;
         _nextWaveAt = Clock.Time + firstWaveDelay;
     }
 
@@ -71,13 +106,26 @@ public sealed class WaveSpawner : Behaviour
     {
         float now = Clock.Time;
         EndAnnouncement(now, force: false);
+        if (!_resumed)
+        {
+            // The run goes on from its checkpoint: the first wave sent is the last one reached.
+            _resumed = true;
+            if (run is not null) _wave = Math.Max(0, run.Record.Wave - 1);
+        }
         for (int i = _alive.Count - 1; i >= 0; i--)
-            if (!_alive[i].Exists || _alive[i].IsDead) _alive.RemoveAt(i);
+        {
+            var enemy = _alive[i];
+            if (enemy.Exists && !enemy.IsDead) continue;
+            if (enemy.Exists) MaybeDropPotion(enemy.Transform.Position);
+            _alive.RemoveAt(i);
+        }
 
-        if (FindPlayer() is not { IsDead: false }) return;
+        if (_won || FindPlayer() is not { IsDead: false } player) return;
 
         if (Pending == 0 && _alive.Count == 0)
         {
+            if (!_cleared) WaveCleared(player, now);
+            if (_won) return;
             if (_nextWaveAt < 0f) _nextWaveAt = now + wavePause;
             else if (now >= _nextWaveAt) StartWave(now);
             return;
@@ -85,11 +133,21 @@ public sealed class WaveSpawner : Behaviour
         if (Pending > 0 && _alive.Count < maxAlive && now >= _nextSpawnAt)
         {
             _nextSpawnAt = now + spawnInterval;
-            // The champion leads its wave.
-            if (_championPending)
+            // The boss or the champion leads its wave; throwers come between the goblins.
+            if (_bossPending)
+            {
+                _bossPending = false;
+                Spawn(bossTemplate);
+            }
+            else if (_championPending)
             {
                 _championPending = false;
                 Spawn(championTemplate);
+            }
+            else if (_throwersPending > 0 && (_pending == 0 || (_pending + _throwersPending) % 3 == 0))
+            {
+                _throwersPending--;
+                Spawn(throwerTemplate);
             }
             else
             {
@@ -99,18 +157,49 @@ public sealed class WaveSpawner : Behaviour
         }
     }
 
+    private void WaveCleared(PlayerController player, float now)
+    {
+        _cleared = true;
+        if (_wave <= 0) return;
+        player.health = player.maxHealth;
+        OnWaveCleared.Invoke(_wave);
+        if (lastWave > 0 && _wave >= lastWave)
+        {
+            _won = true;
+            run?.Win();
+            OnRunWon.Invoke();
+            return;
+        }
+        Announce("Wave " + _wave.ToString(CultureInfo.InvariantCulture) + " cleared: health restored", now);
+    }
+
+    private void MaybeDropPotion(Vector3 at)
+    {
+        if (potionTemplate is not { Exists: true } potion || potionChance <= 0f) return;
+        if (potionChance < 1f && Host.Random.Value >= potionChance) return;
+        SceneObject.Instantiate(potion, at with { Y = 0.6f }, Quaternion.Identity).SetActive(true);
+    }
+
     protected override void OnDisabled() => EndAnnouncement(0f, force: true);
 
     private void StartWave(float now)
     {
         _wave++;
+        _cleared = false;
         _nextWaveAt = -1f;
         _nextSpawnAt = now;
-        _pending = Math.Max(0, firstWaveSize + (_wave - 1) * waveGrowth);
-        _championPending = championEvery > 0 && _wave % championEvery == 0 && championTemplate is not null;
-        Announce(_championPending
-            ? "Wave " + _wave.ToString(CultureInfo.InvariantCulture) + ": the ogre champion comes!"
-            : "Wave " + _wave.ToString(CultureInfo.InvariantCulture), now);
+        int size = Math.Max(0, firstWaveSize + (_wave - 1) * waveGrowth);
+        _throwersPending = throwerTemplate is null ? 0 : Math.Min(size / 2, (_wave - 1) / 2);
+        _pending = size - _throwersPending;
+        bool last = lastWave > 0 && _wave >= lastWave;
+        _bossPending = last && bossTemplate is not null;
+        // No champion in the wave before the boss's, so the run breathes before its end.
+        _championPending = !last && championEvery > 0 && _wave % championEvery == 0 && (lastWave <= 0 || _wave < lastWave - 1) && championTemplate is not null;
+        string number = _wave.ToString(CultureInfo.InvariantCulture);
+        Announce(_bossPending ? "Wave " + number + ": the ogre warlord comes!"
+            : _championPending ? "Wave " + number + ": the ogre champion comes!"
+            : "Wave " + number, now);
+        run?.Checkpoint(_wave);
         OnWaveStarted.Invoke(_wave);
     }
 
@@ -131,8 +220,12 @@ public sealed class WaveSpawner : Behaviour
         facing.Y = 0f;
         var rotation = facing.LengthSquared() > 1e-4f ? Rotation.LookRotation(facing, Vector3.UnitY) : Quaternion.Identity;
         var copy = SceneObject.Instantiate(template, position, rotation);
+        if (copy.GetComponent<AiController>() is { } ai)
+        {
+            Run.DifficultyScale.Apply(ai, Host.Settings);
+            _alive.Add(ai);
+        }
         copy.SetActive(true);
-        if (copy.GetComponent<AiController>() is { } ai) _alive.Add(ai);
     }
 
     private PlayerController? FindPlayer()

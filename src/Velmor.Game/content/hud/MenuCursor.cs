@@ -4,7 +4,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.Hud;
 
 /// <summary>
-/// Frees the cursor while the achievement menu or the pause menu covers the world, and gives back the
+/// Frees the cursor while the achievement menu, the pause menu or the victory screen covers the world, and gives back the
 /// cursor the world had before once they close (the menus lock it on closing, which left the HUD's
 /// buttons out of reach). Built after both menus, so it runs after them in every frame.
 /// </summary>
@@ -12,12 +12,14 @@ public sealed class MenuCursor : Behaviour
 {
     public AchievementManager? achievements;
     public PauseMenu? pause;
+    public Run.RunScreen? runScreen;
 
     private bool _covered;
     private bool _restVisible = true;
     private CursorLockMode _restLock = CursorLockMode.None;
 
-    public bool Covered => achievements is { Exists: true, ShowingMouse: true } || pause is { Exists: true, IsPaused: true };
+    public bool Covered => achievements is { Exists: true, ShowingMouse: true } || pause is { Exists: true, IsPaused: true }
+        || runScreen is { Exists: true, ShowingVictory: true };
 
     protected override void OnFrame()
     {

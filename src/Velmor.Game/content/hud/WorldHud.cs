@@ -4,6 +4,7 @@ using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Art;
 using Velmor.Game.Content.Behaviours;
 using Velmor.Game.Content.Options;
+using Velmor.Game.Content.Run;
 using Velmor.Game.Content.Sound;
 using Velmor.Game.Content.UiParts;
 using Velmor.Game.Content.World;
@@ -28,6 +29,7 @@ public static class WorldHud
     public const string ShrineRoadText = "New area unlocked: the Shrine road";
     public const string CrestText = "Reward unlocked: the Veteran's crest";
     public const string ReadySoonText = "Ready soon...";
+    public const string VictoryText = "Victory!";
 
     /// <summary>The virtual input button (L, the pad's left bumper) that presses the Finisher.</summary>
     public const string FinisherButton = "Finisher";
@@ -39,7 +41,7 @@ public static class WorldHud
     public const int BurstSparks = 20;
 
     // Drawing order of the screen roots: hurt flash under the HUD, menus above it.
-    private const int FlashOrder = 5, HudOrder = 10, LevelUpOrder = 20, PauseOrder = 60;
+    private const int FlashOrder = 5, HudOrder = 10, LevelUpOrder = 20, RunOrder = 58, PauseOrder = 60;
 
     // The frame-rate readout draws at 10..50 window pixels from the top; at the smallest UI scale (0.8)
     // that reaches 63 reference pixels, so the corner panel starts below it.
@@ -82,8 +84,9 @@ public static class WorldHud
         diagnostics.AddComponent<TargetFPS>();
         diagnostics.AddComponent(new FpsToggle { readout = fps });
         NotSavingMarker.Add();
+        var ends = RunScreens(context, pause);
         // On an object of its own made last, so that it runs after both menus in every frame.
-        new SceneObject("MenuCursor").AddComponent(new MenuCursor { achievements = manager, pause = pause });
+        new SceneObject("MenuCursor").AddComponent(new MenuCursor { achievements = manager, pause = pause, runScreen = ends });
         yield return 1f;
     }
 
@@ -309,6 +312,38 @@ public static class WorldHud
         var group = flashCanvas.AddComponent<AlphaGroup>();
         group.Alpha = 0f;
         Add(flashCanvas, new DamageFlash { group = group }, context);
+    }
+
+    /// <summary>The run's death screen (over the top half, clear of the restart message) and its victory screen.</summary>
+    private static RunScreen RunScreens(WorldContext context, PauseMenu pause)
+    {
+        var root = UiKit.Canvas("RunScreens", RunOrder);
+        var death = UiKit.Panel(root, "DeathScreen", UiKit.Center, UiKit.Center, new Vector2(0, -100), new Vector2(640, 250), GameArt.WindowBackground).SceneObject;
+        death.GetComponent<ImageWidget>()!.RaycastTarget = false;
+        var heading = UiKit.Text(death, "Heading", "", UiKit.Top, UiKit.Top, new Vector2(0, 18), new Vector2(600, 50), 40, colour: new Rgba(255, 120, 100));
+        var summary = UiKit.Text(death, "Summary", "", UiKit.Top, UiKit.Top, new Vector2(0, 80), new Vector2(600, 90), 24);
+        var footer = UiKit.Text(death, "Footer", "", UiKit.Top, UiKit.Top, new Vector2(0, 182), new Vector2(600, 40), 24, colour: UiKit.Gold);
+        death.SetActive(false);
+
+        var dim = UiKit.Stretched(root, "VictoryScreen");
+        dim.AddComponent<ImageWidget>().Color = new Rgba(0, 0, 0, 150);
+        var window = UiKit.Panel(dim, "VictoryWindow", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(680, 420), GameArt.WindowBackground).SceneObject;
+        window.GetComponent<ImageWidget>()!.RaycastTarget = false;
+        UiKit.Text(window, "Heading", VictoryText, UiKit.Top, UiKit.Top, new Vector2(0, 20), new Vector2(620, 60), 52, colour: UiKit.Gold);
+        UiKit.Text(window, "Subheading", "All ten waves cleared, the ogre warlord is down.", UiKit.Top, UiKit.Top, new Vector2(0, 88), new Vector2(620, 36), 24, colour: UiKit.Muted);
+        var victorySummary = UiKit.Text(window, "Summary", "", UiKit.Top, UiKit.Top, new Vector2(0, 140), new Vector2(620, 100), 26);
+        dim.SetActive(false);
+
+        var screen = root.AddComponent(new RunScreen
+        {
+            run = context.Run, deathPanel = death, deathHeading = heading, deathSummary = summary, deathFooter = footer,
+            victoryPanel = dim, victorySummary = victorySummary, pauseMenu = pause,
+        });
+        var size = new Vector2(260, 56);
+        UiKit.Button(window, "PlayAgain", "Play again", UiKit.Bottom, UiKit.Bottom, new Vector2(-140, -36), size, 24).OnClick.Bind(screen, static s => s.PlayAgain());
+        UiKit.Button(window, "VictoryMainMenu", "Main menu", UiKit.Bottom, UiKit.Bottom, new Vector2(140, -36), size, 24).OnClick.Bind(screen, static s => s.MainMenu());
+        context.Spawner?.OnRunWon.Bind(screen, static s => s.Victory());
+        return screen;
     }
 
     /// <summary>The pause menu: resume, restart, settings, controls, main menu and exit (behind a question) over a dimmed screen.</summary>

@@ -18,6 +18,9 @@ public sealed class WorldContext
     /// <summary>Every enemy template of the world by kind, for the wave spawner to copy.</summary>
     public readonly Dictionary<EnemyKind, SceneObject> EnemyTemplates = new();
 
+    public Content.Run.RunTracker? Run;
+    public Content.Behaviours.WaveSpawner? Spawner;
+
     /// <summary>The scene's tallies of counted titles, besides the kill tally.</summary>
     public readonly List<Content.Behaviours.CountedAward> Counters = new();
 }

@@ -28,6 +28,21 @@ internal static class WorldPickups
         return coin;
     }
 
+    /// <summary>A red flask with a cork that bobs and turns where an enemy fell; it gives health back.</summary>
+    public static SceneObject PotionTemplate()
+    {
+        var potion = SceneObject.CreateTemplate("HealthPotion");
+        potion.AddComponent(new SphereCollider { Radius = 0.7f, IsTrigger = true });
+        potion.AddComponent(new HealthPotion { drinkSound = GameSounds.Pickup });
+        potion.AddComponent(new rotate { speedX = 0, speedY = 120, speedZ = 0 });
+        Mesh(potion, "Flask", MeshShape.Sphere, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), new Rgba(220, 40, 60), emission: 0.5f);
+        Mesh(potion, "Neck", MeshShape.Cylinder, new Vector3(0, 0.32f, 0), new Vector3(0.16f, 0.12f, 0.16f), new Rgba(230, 220, 230), emission: 0.3f);
+        Mesh(potion, "Cork", MeshShape.Cylinder, new Vector3(0, 0.48f, 0), new Vector3(0.14f, 0.06f, 0.14f), new Rgba(150, 100, 60));
+        Mesh(potion, "Cross", MeshShape.Cube, new Vector3(0, 0.02f, -0.26f), new Vector3(0.2f, 0.06f, 0.02f), Rgba.White, emission: 1f);
+        Mesh(potion, "Cross", MeshShape.Cube, new Vector3(0, 0.02f, -0.26f), new Vector3(0.06f, 0.2f, 0.02f), Rgba.White, emission: 1f);
+        return potion;
+    }
+
     public static void ExperienceOrbs(CountedAward collector)
     {
         var orbs = new SceneObject("ExperienceOrbs");

@@ -3,6 +3,7 @@ using Velmor.Game.Achievements;
 using Velmor.Game.Ads;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Run;
 using Velmor.Platform;
 
 namespace Velmor.Game.Content.World;
@@ -15,6 +16,9 @@ namespace Velmor.Game.Content.World;
 public static class WorldStage
 {
     public const string SystemsName = "WorldSystems";
+
+    /// <summary>Waves in a run; the boss leads the last.</summary>
+    public const int RunLength = 10;
 
     public static IEnumerable<float> Build(WorldContext context)
     {
@@ -72,7 +76,16 @@ public static class WorldStage
         WorldGrove.Build(goblin, warden);
         yield return 0.85f;
 
-        var spawner = systems.AddComponent(new WaveSpawner { enemyTemplate = goblin, championTemplate = champion, gameController = controller });
+        var run = systems.AddComponent(new RunTracker { tally = tally });
+        context.Run = run;
+        var spawner = systems.AddComponent(new WaveSpawner
+        {
+            enemyTemplate = goblin, championTemplate = champion, gameController = controller,
+            throwerTemplate = context.EnemyTemplates[EnemyKind.GoblinThrower],
+            bossTemplate = WorldBoss.Warlord(WorldEnemies.Template(EnemyKind.OgreChampion, shared)),
+            potionTemplate = WorldPickups.PotionTemplate(), lastWave = RunLength, run = run,
+        });
+        context.Spawner = spawner;
         foreach (var at in WorldLayout.SpawnPoints)
         {
             var point = new SceneObject("SpawnPoint", systems);

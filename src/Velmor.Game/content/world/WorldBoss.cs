@@ -1,0 +1,47 @@
+using System.Numerics;
+using Velmor.Platform;
+using static Velmor.Game.Content.World.WorldParts;
+
+namespace Velmor.Game.Content.World;
+
+/// <summary>The run's final boss: the ogre champion's make, half again as big, much tougher and crowned.</summary>
+internal static class WorldBoss
+{
+    public const string Name = "OgreWarlord";
+    public const float Scale = 1.45f, HealthFactor = 4f, DamageFactor = 1.5f;
+
+    /// <summary>Turns a fresh champion template into the warlord's.</summary>
+    public static SceneObject Warlord(SceneObject champion)
+    {
+        champion.Name = Name;
+        champion.Transform.LocalScale = new Vector3(Scale);
+        if (champion.GetComponent<AiController>() is { } ai)
+        {
+            ai.maxHealth *= HealthFactor;
+            ai.currentHealth = ai.maxHealth;
+            ai.attackDamage *= DamageFactor;
+            ai.slamRadius *= 1.2f;
+        }
+        // A gold crown with red stones over the helm, on the head's bone so it moves with it.
+        var head = champion.FindChild("Body") is { } body ? FindDeep(body, "Neck") ?? body : champion;
+        var crown = new SceneObject("Crown", head);
+        crown.Transform.LocalPosition = new Vector3(0, 0.86f, 0.1f);
+        Mesh(crown, "Band", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.1f, 0.7f), new Rgba(250, 200, 60), emission: 0.5f);
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = i * MathF.Tau / 5f;
+            var at = new Vector3(MathF.Cos(angle) * 0.32f, 0.18f, MathF.Sin(angle) * 0.32f);
+            Mesh(crown, "Point", MeshShape.Cone, at, new Vector3(0.12f, 0.16f, 0.12f), new Rgba(250, 200, 60), emission: 0.5f);
+            Mesh(crown, "Stone", MeshShape.Sphere, at with { Y = 0.04f } * 1.05f, new Vector3(0.07f), new Rgba(220, 30, 40), emission: 0.9f);
+        }
+        return champion;
+    }
+
+    private static SceneObject? FindDeep(SceneObject root, string name)
+    {
+        if (root.Name == name) return root;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+            if (FindDeep(root.Transform.GetChild(i).SceneObject, name) is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Velmor.Game.Content;
+using Velmor.Game.Content.Achievements;
+using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Run;
+using Velmor.Game.Content.World;
+using Velmor.Game.Progression;
+using Velmor.Game.Settings;
+using Velmor.Game.Tests.Content.Menu;
+using Velmor.Platform;
+
+namespace Velmor.Game.Tests.Content.World;
+
+/// <summary>A run of ten waves in the whole world with its HUD: the mix, the checkpoint, health, difficulty, death and victory.</summary>
+[Collection("Game")]
+public sealed class WorldRunTests
+{
+    public WorldRunTests() => GameState.Reset();
+
+    // No ad fills, so nothing covers the world while a run is played out headless.
+    private static HeadlessHost World(Action<HeadlessHost>? before = null)
+    {
+        var host = ContentPlay.Start(GameAssets.WorldScene, h =>
+        {
+            h.Service<MobileServices>().Simulation.FillRate = 0f;
+            before?.Invoke(h);
+        });
+        host.Frame();
+        return host;
+    }
+
+    private static WaveSpawner Spawner => SceneObject.FindFirst<WaveSpawner>()!;
+    private static PlayerController Hero => SceneObject.FindWithTag(PlayerController.PlayerTag)!.GetComponent<PlayerController>()!;
+
+    private static List<AiController> Standing() =>
+        SceneObject.FindAllWithTag("Enemy").Select(o => o.GetComponent<AiController>()!).Where(a => !a.IsDead).ToList();
+
+    /// <summary>Waits for the wave, then fells every enemy of it as it comes; returns the names of those felled.</summary>
+    private static List<string> FightWave(HeadlessHost host, int wave)
+    {
+        var spawner = Spawner;
+        Assert.True(host.RunUntil(() => spawner.Wave == wave, 3000), $"wave {wave} did not come (at {spawner.Wave})");
+        var names = new List<string>();
+        for (int guard = 0; guard < 2000 && (spawner.Pending > 0 || spawner.Standing > 0); guard++)
+        {
+            host.RunSeconds(0.25f);
+            foreach (var enemy in Standing())
+            {
+                names.Add(enemy.SceneObject.Name);
+                enemy.TakeDamage(enemy.maxHealth * 10f);
+            }
+        }
+        Assert.Equal(0, spawner.Pending + spawner.Standing);
+        return names;
+    }
+
+    private static void MakeStrong()
+    {
+        var hero = Hero;
+        hero.maxHealth = 1e6f;
+        hero.health = 1e6f;
+    }
+
+    [Fact]
+    public void A_full_run_brings_a_rising_mix_champions_at_3_and_6_the_warlord_at_10_and_ends_on_the_victory_screen()
+    {
+        using var host = World();
+        MakeStrong();
+        var waves = new List<List<string>>();
+        for (int wave = 1; wave <= WorldStage.RunLength; wave++) waves.Add(FightWave(host, wave));
+        host.RunFrames(3);
+
+        int Count(int wave, string name) => waves[wave - 1].Count(n => n == name);
+        for (int wave = 1; wave <= 10; wave++)
+        {
+            Assert.Equal(wave is 3 or 6 ? 1 : 0, Count(wave, "OgreChampion"));
+            Assert.Equal(wave == 10 ? 1 : 0, Count(wave, WorldBoss.Name));
+            if (wave > 1) Assert.True(waves[wave - 1].Count >= waves[wave - 2].Count - 1, $"wave {wave} is smaller than the one before");
+            if (wave > 2) Assert.True(Count(wave, "GoblinThrower") >= Count(wave - 2, "GoblinThrower") + 1 || Count(wave, "GoblinThrower") >= 4, $"no more throwers at wave {wave}");
+        }
+        Assert.Equal(0, Count(1, "GoblinThrower"));
+        Assert.True(Count(10, "GoblinThrower") >= 4);
+
+        // The victory screen, over a stopped game, with the run's summary.
+        Assert.True(Spawner.RunWon);
+        Assert.True(ContentPlay.Object("VictoryScreen").ActiveInHierarchy);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.True(host.Keys.CursorVisible);
+        Assert.Equal(CursorLockMode.None, host.Keys.CursorLock);
+        int kills = waves.Sum(w => w.Count);
+        var summary = ContentPlay.Object("VictoryWindow").FindChild("Summary")!.GetComponent<TextLabel>()!.Text;
+        Assert.Contains($"Kills {kills}", summary);
+        Assert.Matches(@"Time \d+:\d\d", summary);
+        Assert.Matches(@"Experience [1-9]\d*", summary);
+        Assert.Matches(@"Coins earned [1-9]\d*", summary);
+        Assert.Matches(@"Achievements [1-9]\d*", summary);
+        Assert.True(AchievementManager().achievments[AchievementCatalogue.TenWaves].Unlocked);
+        Assert.False(host.Settings.HasKey(RunRecord.WaveKey), "the won run is still stored");
+
+        // Escape does not start the game again beneath it; "Play again" starts a new run at wave 1.
+        ContentPlay.Tap(host, Key.Escape, 2);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        ContentPlay.Press(host, "PlayAgain");
+        host.RunFrames(3);
+        Assert.Equal(1f, host.Clock.TimeScale);
+        Assert.True(host.RunUntil(() => Spawner.Wave == 1, 600));
+        Assert.False(ContentPlay.Object("RunScreens").FindChild("VictoryScreen")!.ActiveSelf);
+    }
+
+    private static Velmor.Game.Achievements.AchievementManager AchievementManager() => Velmor.Game.Achievements.AchievementManager.Instance!;
+
+    [Fact]
+    public void A_death_at_wave_7_shows_the_death_screen_and_the_run_goes_on_from_wave_7()
+    {
+        using var host = World();
+        MakeStrong();
+        int kills = 0;
+        for (int wave = 1; wave <= 6; wave++) kills += FightWave(host, wave).Count;
+        Assert.True(host.RunUntil(() => Spawner.Wave == 7, 3000));
+        Assert.Equal(7, host.Settings.GetInt(RunRecord.WaveKey));
+
+        Hero.TakeDamage(2e6f);
+        host.RunFrames(2);
+        var death = ContentPlay.Object("DeathScreen");
+        Assert.Equal("You fell on wave 7", death.FindChild("Heading")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("The run goes on from wave 7.", death.FindChild("Footer")!.GetComponent<TextLabel>()!.Text);
+        Assert.Contains($"Kills {kills}", death.FindChild("Summary")!.GetComponent<TextLabel>()!.Text);
+        // The kit's restart message shows beside it, as it always did.
+        Assert.Equal(GameController.RestartMessage, ContentPlay.Text("Message"));
+
+        var firstWorld = Spawner;
+        Assert.True(host.RunUntil(() => SceneObject.FindFirst<WaveSpawner>() is { } s && s != firstWorld && s.Pending + s.Standing > 0, 2000));
+        Assert.Equal(7, Spawner.Wave);
+        Assert.Equal("Wave 7", ContentPlay.Text("Message"));
+        Assert.Null(SceneObject.Find("DeathScreen"));
+        // The totals go on too.
+        Assert.Equal(kills, RunRecord.Load(host.Settings).Kills);
+    }
+
+    [Fact]
+    public void Health_comes_back_when_a_wave_is_cleared_and_from_potions_fallen_enemies_leave()
+    {
+        using var host = World();
+        Spawner.potionChance = 1f;
+        var hero = Hero;
+        Assert.True(host.RunUntil(() => Spawner.Standing > 0, 600));
+        hero.TakeDamage(hero.maxHealth * 0.6f);
+        float hurt = hero.health;
+
+        var goblin = Standing()[0];
+        goblin.passive = true;
+        var at = goblin.Transform.Position;
+        goblin.TakeDamage(100f);
+        host.RunFrames(2);
+        var potion = SceneObject.FindFirst<HealthPotion>()!;
+        Assert.NotNull(potion);
+        Assert.True(Vector3.Distance(potion.Transform.Position with { Y = 0 }, at with { Y = 0 }) < 0.5f);
+
+        hero.Transform.Position = potion.Transform.Position with { Y = 0 };
+        host.RunFrames(3);
+        Assert.False(potion.Exists);
+        Assert.Equal(MathF.Min(hero.maxHealth, hurt + hero.maxHealth * potion.healShare), hero.health, 3);
+
+        hero.TakeDamage(1f);
+        Assert.True(hero.health < hero.maxHealth);
+        FightWave(host, 1);
+        host.RunFrames(2);
+        Assert.Equal(hero.maxHealth, hero.health);
+    }
+
+    [Theory]
+    [InlineData(DifficultyScale.Story, 0.6f, 0.5f)]
+    [InlineData(DifficultyScale.Normal, 1f, 1f)]
+    [InlineData(DifficultyScale.Hard, 1.5f, 1.5f)]
+    public void The_chosen_difficulty_scales_enemy_health_and_damage(int difficulty, float health, float damage)
+    {
+        using var host = World(h => GameSettings.Difficulty.Write(h.Settings, difficulty));
+        var template = Spawner.enemyTemplate!.GetComponent<AiController>()!;
+        Assert.True(host.RunUntil(() => Spawner.Standing > 0, 600));
+        var goblin = Standing()[0];
+        Assert.Equal(template.maxHealth * health, goblin.maxHealth, 3);
+        Assert.Equal(goblin.maxHealth, goblin.currentHealth, 3);
+        Assert.Equal(template.attackDamage * damage, goblin.attackDamage, 3);
+    }
+}
