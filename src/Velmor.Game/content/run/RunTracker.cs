@@ -75,13 +75,15 @@ public sealed class RunTracker : Behaviour
         _record.Write(Host.Settings);
     }
 
-    /// <summary>The spawner reached <paramref name="wave"/>: a death from now on goes on from there. Saved at once.</summary>
+    /// <summary>
+    /// The spawner reached <paramref name="wave"/>: a death from now on goes on from there. The store keeps
+    /// it in memory over the restart and writes it with its next save (at the latest when the game quits).
+    /// </summary>
     public void Checkpoint(int wave)
     {
         if (_final is not null || wave <= 0) return;
         _record.Wave = wave;
         _record.Write(Host.Settings);
-        Host.Settings.Save();
     }
 
     /// <summary>The run is won: its totals are kept for the victory screen and the stored run is cleared for the next.</summary>
@@ -91,7 +93,6 @@ public sealed class RunTracker : Behaviour
         OnFrame();
         _final = _record.Copy();
         RunRecord.Clear(Host.Settings);
-        Host.Settings.Save();
     }
 
     private static int Earned()
