@@ -16,6 +16,9 @@ public sealed class ContentWarmUpTests
         GameContent.Install(host);
         host.Start(GameAssets.WorldScene);
         host.RunFrames(30);
+        // No waves: a warm-up that takes long on a busy machine would otherwise let goblins fell the idle hero,
+        // and the death's award would change the balance beside it.
+        SceneObject.FindFirst<Velmor.Game.Content.Behaviours.WaveSpawner>()!.Enabled = false;
         ScoreSystem.scoreValue = 40;
         var selector = GameAssets.Selector;
         var before = (ScoreSystem.scoreValue, ScoreSystem.maxXP, ScoreSystem.level, PlayerData.level, host.Settings.GetInt("Points"));
