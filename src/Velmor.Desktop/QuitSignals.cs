@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Velmor.Desktop;
 
-/// <summary>Ctrl+C and SIGTERM ask the loop to end after the current frame, so that quitting saves as usual.</summary>
+/// <summary>
+/// Ctrl+C, SIGTERM, SIGHUP (the terminal closed) and SIGQUIT ask the loop to end after the current frame,
+/// so that quitting saves as usual.
+/// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
@@ -10,7 +13,7 @@ internal sealed class QuitSignals : IDisposable
 
     public QuitSignals()
     {
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
         {
             try
             {

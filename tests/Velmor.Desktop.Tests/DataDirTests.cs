@@ -112,6 +112,27 @@ public sealed class DataDirTests(ITestOutputHelper output)
         Assert.Contains("pipe", File.ReadAllText(Path.Combine(data, "velmor.log")));
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("QUIT")]
+    [InlineData("INT")]
+    public async Task A_quit_signal_ends_the_game_cleanly_with_its_saves(string signal)
+    {
+        using var temp = new TempFolder();
+        var data = temp.Of("data");
+        using var process = VelmorProcess.StartProcess("dotnet", [VelmorProcess.Dll, "--headless", "--data-dir", data]);
+        var first = process.StandardOutput.ReadLineAsync();
+        if (await Task.WhenAny(first, Task.Delay(TimeSpan.FromMinutes(1))) != first) process.Kill(entireProcessTree: true);
+        Assert.Contains("starts in scene", await first);
+
+        using (var kill = VelmorProcess.StartProcess("kill", [$"-{signal}", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        var result = VelmorProcess.Wait(process);
+
+        Assert.True(result.ExitCode == 0, $"SIG{signal}: exit code {result.ExitCode}: {result.Errors}");
+        Assert.True(File.Exists(Path.Combine(data, SettingsStore.FileName)), "the settings store is saved at quit");
+    }
+
     private bool CanDropPrivileges()
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root")

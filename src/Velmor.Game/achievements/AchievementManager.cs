@@ -170,7 +170,7 @@ public partial class AchievementManager : Behaviour
         ShowBalance();
         if (Alive(scoreSystem))
         {
-            scoreSystem!.CoinAchievment += Balance;
+            scoreSystem!.CoinAchievment = CoinBalance.Sum(scoreSystem.CoinAchievment, Balance);
             SaveSystem.SavePlayer(scoreSystem);
         }
         if (notice is not null) StartRoutine(FadeAchievment(notice));

@@ -39,6 +39,8 @@ public static class GameContent
         host.Scenes.Register(new WorldScene());
         host.Scenes.Register(new TrainingScene());
         Settings.GameBindings.Apply(host.Settings, host.Input);
+        // Coins and the selector record reach the disk right after they change, not only at a clean quit.
+        host.Settings.SaveOnChangeOf(Economy.CoinBalance.Key, Economy.SelectorData.DefaultKey);
         host.AddSystem(new Settings.PlayerOptions());
         host.AddSystem(new Sound.SceneMusic());
         Resources(host);

@@ -14,6 +14,9 @@ internal static class CoinBalance
 
     public static void Write(int coins) => SettingsStore.Current.SetInt(Key, coins);
 
-    /// <summary>Adds <paramref name="coins"/> (negative to spend) to the stored balance.</summary>
-    public static void Add(int coins) => Write(Read() + coins);
+    /// <summary>Adds <paramref name="coins"/> (negative to spend) to the stored balance, saturating at the int range.</summary>
+    public static void Add(int coins) => Write(Sum(Read(), coins));
+
+    /// <summary>A count that grows by <paramref name="b"/>: it stops at the largest (or smallest) int instead of wrapping.</summary>
+    public static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -68,8 +68,8 @@ public class ScoreSystem : Behaviour
     public void LevelUpSystem()
     {
         scoreValue = 0;
-        maxXP += ThresholdStep;
-        level += 1;
+        maxXP = CoinBalance.Sum(maxXP, ThresholdStep);
+        level = CoinBalance.Sum(level, 1);
         SaveSystem.SavePlayer(this);
         audiosource?.PlayOneShot(levelUpSound, LevelUpVolume);
         leveledUp = true;

@@ -1,8 +1,9 @@
 namespace Velmor.Platform;
 
 /// <summary>
-/// Shows the data folder's messages for the player (a restored save, a file left alone) as toasts, and
-/// every few seconds of real time tries again to claim a folder whose lock failed for a passing reason.
+/// Shows the data folder's messages for the player (a restored save, a file left alone) as toasts, saves
+/// the settings store after a change of a key it watches, and every few seconds of real time tries again
+/// to claim a folder whose lock failed for a passing reason.
 /// </summary>
 internal sealed class DataFolderWatch : IHostSystem
 {
@@ -25,6 +26,8 @@ internal sealed class DataFolderWatch : IHostSystem
                 folder.Retry();
             }
         }
+        // A failed save waits for the next change (or the exit) rather than being retried every frame.
+        if (host.Settings.WatchedKeyChanged && !host.Settings.SaveWatchedChanges()) host.Settings.ForgetWatchedChanges();
         while (folder.TryTakeNotice(out var text))
             if (host.TryService<MobileServices>(out var services) && services is not null) services.ShowToast(text);
     }

@@ -16,6 +16,7 @@ public sealed class SettingsStore
     public const long MaxFileBytes = 8 * 1024 * 1024;
 
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+    private readonly HashSet<string> _saveOnChange = new(StringComparer.Ordinal);
     private bool _overLimit;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -42,13 +43,36 @@ public sealed class SettingsStore
     public bool SavingEnabled { get; set; } = true;
 
     public bool IsDirty { get; private set; }
+
+    /// <summary>True when a key given to <see cref="SaveOnChangeOf"/> has changed since the last save.</summary>
+    public bool WatchedKeyChanged { get; private set; }
     public int SaveCount { get; private set; }
 
     public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var v) ? v : fallback;
     public string GetString(string key, string fallback = "") => _strings.TryGetValue(key, out var v) ? v : fallback;
 
+    /// <summary>
+    /// Keys whose changes must not wait for an explicit save or the exit: the host saves the store (on the
+    /// background writer when there is one) at the start of the frame after any of them changes.
+    /// </summary>
+    public void SaveOnChangeOf(params string[] keys)
+    {
+        foreach (var key in keys) _saveOnChange.Add(key);
+    }
+
+    /// <summary>Saves the store when a watched key changed since the last save; see <see cref="SaveOnChangeOf"/>.</summary>
+    public bool SaveWatchedChanges() => WatchedKeyChanged && Save();
+
+    internal void ForgetWatchedChanges() => WatchedKeyChanged = false;
+
+    private void Watch(string key, bool changed)
+    {
+        if (changed && _saveOnChange.Contains(key)) WatchedKeyChanged = true;
+    }
+
     public void SetInt(string key, int value)
     {
+        Watch(key, !_ints.TryGetValue(key, out var old) || old != value);
         _strings.Remove(key);
         _ints[key] = value;
         IsDirty = true;
@@ -60,6 +84,7 @@ public sealed class SettingsStore
 
     public void SetString(string key, string value)
     {
+        Watch(key, !_strings.TryGetValue(key, out var old) || old != value);
         _ints.Remove(key);
         _strings[key] = value;
         IsDirty = true;
@@ -69,11 +94,14 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (_ints.Remove(key) | _strings.Remove(key)) IsDirty = true;
+        if (!(_ints.Remove(key) | _strings.Remove(key))) return;
+        IsDirty = true;
+        Watch(key, true);
     }
 
     public void DeleteAll()
     {
+        foreach (var key in _saveOnChange) Watch(key, HasKey(key));
         _ints.Clear();
         _strings.Clear();
         IsDirty = true;
@@ -92,6 +120,7 @@ public sealed class SettingsStore
             var bytes = JsonSerializer.SerializeToUtf8Bytes(new SettingsFile { Ints = new(_ints), Strings = new(_strings) }, SettingsJson.Default.SettingsFile);
             if (bytes.Length > MaxFileBytes)
             {
+                WatchedKeyChanged = false;
                 if (!_overLimit) _log.Warning($"Settings are not saved to {FilePath}: they would take {bytes.Length} bytes, over the limit of {MaxFileBytes}; the file keeps its last contents.");
                 _overLimit = true;
                 return false;
@@ -100,6 +129,7 @@ public sealed class SettingsStore
             if (_folder is not null) _folder.Create(FilePath, bytes);
             else DurableFile.Replace(FilePath, bytes);
             IsDirty = false;
+            WatchedKeyChanged = false;
             SaveCount++;
             return true;
         }
