@@ -22,6 +22,7 @@ public sealed class Log : IDisposable
     private Stream? _file;
     private string? _filePath;
     private long _fileBytes;
+    private bool _fileEverOpened;
 
     public bool WriteToConsole { get; set; } = true;
 
@@ -144,6 +145,10 @@ public sealed class Log : IDisposable
         {
             CloseFile();
             problem = Open(path);
+            // Lines written before the first file was opened (start-up work on other threads) go in first.
+            if (problem is null && !_fileEverOpened)
+                foreach (var earlier in _capture) WriteToFile(earlier);
+            _fileEverOpened |= problem is null;
         }
         if (problem is not null) Warning($"Log file {path} cannot be opened: {problem}");
     }

@@ -36,6 +36,18 @@ public sealed class LogFileTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Lines_logged_before_the_host_opened_the_file_are_in_it()
+    {
+        var log = new Log { WriteToConsole = false };
+        log.Info("found during start-up on another thread");
+
+        using (Staging.Started(_folder, log)) log.Info("after the start");
+
+        var text = File.ReadAllText(LogPath);
+        Assert.True(text.IndexOf("found during start-up", StringComparison.Ordinal) is >= 0 and var early && early < text.IndexOf("after the start", StringComparison.Ordinal), text);
+    }
+
+    [Fact]
     public void The_file_is_rotated_past_a_mebibyte_keeping_one_older_file()
     {
         using (var host = Started())
