@@ -27,7 +27,7 @@ public sealed partial class SoundTests(ITestOutputHelper output)
     public void Sound_effects_reach_the_device_at_the_effects_volume()
     {
         // Swings and a rocket in the world, with the music off.
-        const string keys = "J@1.4s,J@1.6s,K@1.8s,J@2s,J@2.2s";
+        const string keys = "J@1s,J@1.2s,K@1.4s,J@1.6s,J@1.8s";
         double on = Loudness("Vel_mor_scene_ok", master: 100, music: 0, effects: 100, keys);
         double off = Loudness("Vel_mor_scene_ok", master: 100, music: 0, effects: 0, keys);
 
@@ -50,7 +50,7 @@ public sealed partial class SoundTests(ITestOutputHelper output)
         Assert.Equal($"WARN {RaylibAudio.NoDevice}", result.Errors.Trim());
     }
 
-    /// <summary>The RMS level of a scene's sound in the second before the game closes, at the given volumes.</summary>
+    /// <summary>The RMS level of a scene's sound in a stretch of its middle, at the given volumes.</summary>
     private static double Loudness(string scene, int master, int music, int effects = 100, string? keys = null)
     {
         using var capture = new AlsaCapture();
@@ -68,8 +68,9 @@ public sealed partial class SoundTests(ITestOutputHelper output)
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         Assert.DoesNotContain("ALSA lib", result.Errors);
         double seconds = bytes.Length / (double)AlsaCapture.BytesPerSecond;
-        Assert.True(seconds > 2.0, $"only {seconds:0.00} s of sound were written");
-        return Rms(raw, seconds - 1.0, 0.8);
+        Assert.True(seconds > 2.2, $"only {seconds:0.00} s of sound were written");
+        // Counted from the device's opening: past the first frames and the fade-in, before the closing frames.
+        return Rms(raw, 1.2, 0.8);
     }
 
     private static double Rms(string raw, double from, double length)
