@@ -31,3 +31,20 @@ run battle Vel_mor_scene_ok 7s "$battle"
 run achievements Vel_mor_scene_ok 4.3s "T@3.3s"
 run pause Vel_mor_scene_ok 4.3s "Escape@3.3s"
 run training Vel_mor_scene_TES 3.3s
+# The option pages and the questions, at 100 % and (set on the settings page itself) 150 % text, after
+# the menu's first toasts have gone. The clicks are on the reference screen: Settings 95:112, Quit
+# 175:520, the settings page's Controls 446:617 and Reset heroes and coins 446:671, the pause menu's Exit 640:540.
+large="Down@4.6s,Down@4.7s,Down@4.8s,Down@4.9s,Down@5s,Down@5.1s,Down@5.2s,Down@5.3s,Right@5.4s,Right@5.5s"
+run settings Main_menu 6s "Click:95:112@4.5s,Down@4.8s,Down@4.9s"
+run settings-150 Main_menu 6s "Click:95:112@4.5s,$large"
+run controls Main_menu 6s "Click:95:112@4.5s,Click:446:617@5s"
+run controls-150 Main_menu 6.5s "Click:95:112@4.5s,$large,Click:446:617@5.8s"
+run quit-dialog Main_menu 6s "Click:175:520@5s"
+run reset-dialog Main_menu 6s "Click:95:112@4.5s,Click:446:671@5s"
+run reset-dialog-150 Main_menu 6.5s "Click:95:112@4.5s,$large,Click:446:671@5.8s"
+run exit-dialog Vel_mor_scene_ok 5s "Escape@3.3s,Click:640:540@4s"
+SCREEN=800x600 SIZE=800x600 run settings-800x600 Main_menu 6s "Click:95:112@4.5s"
+# The reference screen of an 800x600 window is 1280x960, so the page's buttons sit 120 lower there.
+SCREEN=800x600 SIZE=800x600 run controls-800x600 Main_menu 6s "Click:95:112@4.5s,Click:446:737@5s"
+SCREEN=1920x1080 SIZE=1920x1080 run settings-1920x1080 Main_menu 6s "Click:95:112@4.5s,$large"
+SCREEN=1920x1080 SIZE=1920x1080 run reset-dialog-1920x1080 Main_menu 6s "Click:95:112@4.5s,Click:446:671@5s"

@@ -139,13 +139,15 @@ public static class WorldHud
         pointsLabel = UiKit.Text(o, "Coins", "0", UiKit.TopLeft, UiKit.TopLeft, new Vector2(246, 12), new Vector2(102, 40), 28, TextAlign.MiddleLeft, UiKit.Gold);
 
         UiKit.Text(o, "XpCaption", "XP", UiKit.TopLeft, UiKit.TopLeft, new Vector2(12, 66), new Vector2(40, 30), 18, TextAlign.MiddleLeft, UiKit.Muted);
-        var xpFill = UiKit.Bar(o, "XpBar", UiKit.TopLeft, UiKit.TopLeft, new Vector2(52, 70), new Vector2(200, 22), new Rgba(90, 170, 255));
+        var xpFill = UiKit.Bar(o, "XpBar", UiKit.TopLeft, UiKit.TopLeft, new Vector2(52, 70), new Vector2(200, 22), GamePalette.Experience);
+        xpFill.SceneObject.AddComponent(new PaletteTint { role = PaletteRole.Experience, image = xpFill });
         var xp = UiKit.Text(o, "Xp", "0/150", UiKit.TopLeft, UiKit.TopLeft, new Vector2(258, 64), new Vector2(92, 34), 20, TextAlign.MiddleRight);
         xp.SceneObject.AddComponent<XpText>();
         Add(glue, new XpBar { fill = xpFill });
 
         UiKit.Text(o, "HpCaption", "HP", UiKit.TopLeft, UiKit.TopLeft, new Vector2(12, 108), new Vector2(40, 30), 18, TextAlign.MiddleLeft, UiKit.Muted);
-        var hpFill = UiKit.Bar(o, "HealthBar", UiKit.TopLeft, UiKit.TopLeft, new Vector2(52, 112), new Vector2(200, 22), new Rgba(230, 70, 70));
+        var hpFill = UiKit.Bar(o, "HealthBar", UiKit.TopLeft, UiKit.TopLeft, new Vector2(52, 112), new Vector2(200, 22), GamePalette.Health);
+        hpFill.SceneObject.AddComponent(new PaletteTint { role = PaletteRole.Health, image = hpFill });
         var hp = UiKit.Text(o, "Health", "", UiKit.TopLeft, UiKit.TopLeft, new Vector2(258, 106), new Vector2(92, 34), 20, TextAlign.MiddleRight);
         Add(glue, new PlayerHealthBar { fill = hpFill, valueText = hp }, context);
         return panel;
@@ -158,7 +160,8 @@ public static class WorldHud
         var blips = new List<ImageWidget>(RadarBlips);
         for (int i = 0; i < RadarBlips; i++)
         {
-            var blip = UiKit.Image(disc, "Blip", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(12, 12), GameArt.Dot, new Rgba(255, 80, 70));
+            var blip = UiKit.Image(disc, "Blip", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(12, 12), GameArt.Dot, GamePalette.Enemy);
+            blip.SceneObject.AddComponent(new PaletteTint { role = PaletteRole.Enemy, image = blip });
             blip.Enabled = false;
             blips.Add(blip);
         }

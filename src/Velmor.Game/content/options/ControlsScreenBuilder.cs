@@ -49,7 +49,7 @@ public static class ControlsScreenBuilder
         [
             ("ControlsReset", "Reset controls", b => b.OnClick.Bind(screen, static s => s.ResetControls())),
             ("ControlsBack", "Back", b => b.OnClick.Bind(screen, static s => s.Close())),
-        ], Width);
+        ], Width, perRow: 2);
 
         shade.AddComponent(new FocusScope { FirstFocus = screen.buttons[0] }).OnBack.Bind(screen, static s => s.Close());
         shade.SetActive(false);

@@ -13,7 +13,7 @@ public static class SettingsScreenBuilder
 {
     public const string Name = "SettingsScreen";
     public const int SortOrder = 70;
-    private const float Width = 820f, Height = 700f, RowTop = 66f, RowHeight = 34f;
+    private const float Width = 820f, Height = 700f, RowTop = 62f, RowHeight = 32f;
 
     public static SettingsScreen Build(ControlsScreen controls, ConfirmDialog? resetHeroes)
     {
@@ -34,22 +34,26 @@ public static class SettingsScreenBuilder
         };
         if (resetHeroes is not null) buttons.Add(("SettingsResetHeroes", "Reset heroes and coins", b => b.OnClick.Bind(resetHeroes, static d => d.Open())));
         buttons.Add(("SettingsBack", "Back", b => b.OnClick.Bind(screen, static s => s.Close())));
-        ButtonRow(box, buttons, Width);
+        // Two to a row, so the long captions keep to one line at the largest text size.
+        ButtonRow(box, buttons, Width, perRow: 2);
 
         shade.AddComponent(new FocusScope { FirstFocus = screen.rows[0] }).OnBack.Bind(screen, static s => s.Close());
         shade.SetActive(false);
         return screen;
     }
 
-    /// <summary>Buttons side by side along the bottom of a page, each wired by its caller.</summary>
-    public static void ButtonRow(SceneObject box, IReadOnlyList<(string Name, string Caption, Action<PushButton> Wire)> buttons, float width)
+    /// <summary>Buttons side by side along the bottom of a page, <paramref name="perRow"/> to a row, each wired by its caller.</summary>
+    public static void ButtonRow(SceneObject box, IReadOnlyList<(string Name, string Caption, Action<PushButton> Wire)> buttons, float width, int perRow = 4)
     {
-        float gap = 14f, size = (width - 60f - gap * (buttons.Count - 1)) / buttons.Count;
+        const float gap = 14f, height = 46f;
+        int rows = (buttons.Count + perRow - 1) / perRow;
+        float size = (width - 60f - gap * (perRow - 1)) / perRow;
         for (int i = 0; i < buttons.Count; i++)
         {
             var (name, caption, wire) = buttons[i];
-            var button = UiKit.Button(box, name, caption, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(30 + i * (size + gap), -16), new Vector2(size, 50), 18);
-            wire(button);
+            int column = i % perRow, row = i / perRow;
+            var position = new Vector2(30 + column * (size + gap), -16 - (rows - 1 - row) * (height + 8));
+            wire(UiKit.Button(box, name, caption, UiKit.BottomLeft, UiKit.BottomLeft, position, new Vector2(size, height), 20));
         }
     }
 

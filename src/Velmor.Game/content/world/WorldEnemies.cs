@@ -186,7 +186,8 @@ internal static class WorldEnemies
         var bar = new SceneObject("HealthBar", enemy);
         bar.Transform.LocalPosition = new Vector3(0, barHeight, 0);
         var back = Mesh(bar, "Back", MeshShape.Cube, Vector3.Zero, new Vector3(barWidth + 0.06f, 0.14f, 0.03f), new Rgba(24, 18, 18)).GetComponent<MeshRenderer>()!;
-        var fill = Mesh(bar, "Fill", MeshShape.Cube, new Vector3(0, 0, -0.02f), new Vector3(barWidth, 0.1f, 0.03f), new Rgba(230, 50, 40), emission: 0.4f).GetComponent<MeshRenderer>()!;
+        var fill = Mesh(bar, "Fill", MeshShape.Cube, new Vector3(0, 0, -0.02f), new Vector3(barWidth, 0.1f, 0.03f), Options.GamePalette.Enemy, emission: 0.4f).GetComponent<MeshRenderer>()!;
+        bar.AddComponent(new Options.PaletteTint { role = Options.PaletteRole.Enemy, mesh = fill });
         bar.AddComponent(new HealthBar { target = ai, back = back, fill = fill, width = barWidth });
     }
 
