@@ -67,6 +67,13 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Lets go of every latched held action: a menu's arrow presses must not leave the hero walking.</summary>
+    public void ReleaseToggles()
+    {
+        if (!_holdAsToggle) return;
+        foreach (var b in _held) b.Latched = false;
+    }
+
     public void MapButton(string name, Key[] keys, GamepadButton[] pad) => Put(name, keys, pad, held: false);
 
     /// <summary>Binds a virtual button anew; <paramref name="held"/> marks an action that is read while held.</summary>

@@ -60,6 +60,8 @@ internal sealed class UiFocus
             Focus(null);
             return;
         }
+        // The menu's arrows share keys with movement; while a menu is open none of them may latch.
+        _host.Input.ReleaseToggles();
         if (_focused is null || !Usable(_focused) || !_candidates.Contains(_focused)) Focus(FirstUsable());
         if (_focused is null) return;
 

@@ -133,6 +133,23 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
+    public void Arrow_presses_in_an_open_menu_latch_no_held_action()
+    {
+        using var rig = new Rig();
+        rig.Host.Input.HoldAsToggle = true;
+        rig.Tap(Key.Up);
+        rig.Tap(Key.Right);
+        Assert.Equal("Side", rig.Focused);
+        SceneObject.Find("Menu")!.SetActive(false);
+        rig.Host.Frame();
+        Assert.False(rig.Host.Input.GetButton(InputActions.MoveForward));
+        Assert.False(rig.Host.Input.GetButton(InputActions.MoveRight));
+        // Without a menu the same key latches as it should.
+        rig.Tap(Key.Up);
+        Assert.True(rig.Host.Input.GetButton(InputActions.MoveForward));
+    }
+
+    [Fact]
     public void A_modal_scope_keeps_focus_to_itself_and_takes_the_back_press_alone()
     {
         using var rig = new Rig();
