@@ -14,4 +14,7 @@ public sealed class FocusScope : Component
 
     /// <summary>What going back does; nothing bound leaves the back press to the scene.</summary>
     public EventHook OnBack { get; set; } = new();
+
+    /// <summary>Virtual buttons the scene must not see while this is the top modal scope (a window behind it that opens on a key).</summary>
+    public string[] Blocks { get; set; } = [];
 }

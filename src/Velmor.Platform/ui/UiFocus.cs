@@ -62,6 +62,8 @@ internal sealed class UiFocus
         }
         // The menu's arrows share keys with movement; while a menu is open none of them may latch.
         _host.Input.ReleaseToggles();
+        if (_top is { } modal)
+            foreach (var blocked in modal.Blocks) _host.Input.Consume(blocked);
         if (_focused is null || !Usable(_focused) || !_candidates.Contains(_focused)) Focus(FirstUsable());
         if (_focused is null) return;
 

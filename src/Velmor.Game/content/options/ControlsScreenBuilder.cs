@@ -51,7 +51,7 @@ public static class ControlsScreenBuilder
             ("ControlsBack", "Back", b => b.OnClick.Bind(screen, static s => s.Close())),
         ], Width, perRow: 2);
 
-        shade.AddComponent(new FocusScope { FirstFocus = screen.buttons[0] }).OnBack.Bind(screen, static s => s.Close());
+        shade.AddComponent(new FocusScope { FirstFocus = screen.buttons[0], Blocks = OptionsMenus.Blocked }).OnBack.Bind(screen, static s => s.Close());
         shade.SetActive(false);
         return screen;
     }

@@ -30,7 +30,7 @@ public static class DialogBuilder
         var cancel = UiKit.Button(box, name + "Cancel", CancelCaption, UiKit.Bottom, UiKit.Bottom, new Vector2(140, -28), size, 24);
         cancel.OnClick.Bind(dialog, static d => d.Close());
         // Focus opens on Cancel, so a stray press of Return or A never confirms.
-        shade.AddComponent(new FocusScope { FirstFocus = cancel }).OnBack.Bind(dialog, static d => d.Close());
+        shade.AddComponent(new FocusScope { FirstFocus = cancel, Blocks = OptionsMenus.Blocked }).OnBack.Bind(dialog, static d => d.Close());
         shade.SetActive(false);
         return dialog;
     }

@@ -7,6 +7,9 @@ public static class OptionsMenus
     public const string ResetHeroesMessage = "This relocks every hero you bought and sets your coin balance to 1000. Your level and achievements stay as they are.";
     public const string ResetHeroesCaption = "Reset heroes and coins";
 
+    /// <summary>While a page or a question is open, the achievement window's key must not open it behind.</summary>
+    public static readonly string[] Blocked = [Settings.GameBindings.Achievements];
+
     /// <summary>The settings page and the controls page it opens; <paramref name="resetHeroes"/> adds its reset button.</summary>
     public static (SettingsScreen Settings, ControlsScreen Controls) Build(ConfirmDialog? resetHeroes = null)
     {

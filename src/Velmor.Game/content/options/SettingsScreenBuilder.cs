@@ -37,7 +37,7 @@ public static class SettingsScreenBuilder
         // Two to a row, so the long captions keep to one line at the largest text size.
         ButtonRow(box, buttons, Width, perRow: 2);
 
-        shade.AddComponent(new FocusScope { FirstFocus = screen.rows[0] }).OnBack.Bind(screen, static s => s.Close());
+        shade.AddComponent(new FocusScope { FirstFocus = screen.rows[0], Blocks = OptionsMenus.Blocked }).OnBack.Bind(screen, static s => s.Close());
         shade.SetActive(false);
         return screen;
     }

@@ -87,6 +87,27 @@ public sealed class SettingsScreenTests
         Assert.Equal("Normal", Text("DifficultyValue"));
     }
 
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Controls")]
+    [InlineData("Quit")]
+    public void The_achievement_key_does_not_open_its_window_behind_a_page_or_a_question(string opener)
+    {
+        using var host = StartMenu();
+        Press(host, opener);
+        host.Frame();
+        host.Keys.Tap(GamepadButton.Y);
+        host.Frame();
+        Tap(host, Key.T, frames: 2);
+        Assert.False(SceneObject.FindFirst<Velmor.Game.Achievements.AchievementManager>()!.ShowingMouse);
+        Assert.Equal(1f, host.Clock.TimeScale);
+
+        // Closed again, the key opens the window as before.
+        Tap(host, Key.Escape, frames: 2);
+        Tap(host, Key.T, frames: 2);
+        Assert.True(SceneObject.FindFirst<Velmor.Game.Achievements.AchievementManager>()!.ShowingMouse);
+    }
+
     [Fact]
     public void Held_keys_as_toggles_reach_the_input_as_soon_as_the_line_changes()
     {
