@@ -11,7 +11,8 @@ namespace Velmor.Bench.Rendering;
 /// A frame of the engine drawn again with plain raylib calls: the same instanced meshes with the same
 /// matrices, shader and view, then the frame's 2D calls as the engine made them (texts already laid out,
 /// shrunk and wrapped, in the same font atlas; nine-slices; radial fills; scissors; the immediate-mode
-/// readout), with no scene, host, widget tree or layout behind it.
+/// readout), with no scene, host, widget tree or layout behind it. With <c>pose</c> it also poses the
+/// animated skeletons itself each frame, in plain code over arrays (<see cref="BareSkeletons"/>).
 /// </summary>
 internal sealed class BareFrame
 {
@@ -26,7 +27,7 @@ internal sealed class BareFrame
     /// Draws one engine frame of <paramref name="host"/> (the caller runs the host frame) and keeps it; with
     /// <paramref name="picture"/>, also the pixels the engine drew.
     /// </summary>
-    public BareFrame(GameHost host, FrameRenderer renderer, bool picture = false)
+    public BareFrame(GameHost host, FrameRenderer renderer, bool picture = false, bool pose = false)
     {
         var recording = new List<Draw2D.Op>();
         Draw2D.Recording = recording;
@@ -48,7 +49,13 @@ internal sealed class BareFrame
         _instances = scene.CopyInstances();
         _view = scene.LastView;
         _background = (Camera.Main?.Background ?? new Rgba(24, 26, 32)).ToColor();
+        if (pose && host.Scenes.Active is { } playing) _skeletons = new BareSkeletons(playing);
     }
+
+    private readonly BareSkeletons? _skeletons;
+
+    /// <summary>Skeletons the bare frame poses itself, frame by frame (with <c>pose</c>).</summary>
+    public int PosedSkeletons => _skeletons?.Count ?? 0;
 
     /// <summary>The engine's pixels of the recorded frame, when asked for.</summary>
     public Color[]? EnginePicture { get; }
@@ -88,6 +95,7 @@ internal sealed class BareFrame
 
     public void Draw()
     {
+        _skeletons?.Pose(1f / 60f, _instances);
         ClearBackground(_background);
         BeginMode3D(_view);
         for (int k = 0; k < _meshes.Length; k++)

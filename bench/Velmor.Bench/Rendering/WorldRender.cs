@@ -64,7 +64,7 @@ public static class WorldRender
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 engineFps[r] = Fps(Engine, framesPerRound);
                 engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                bare = new BareFrame(host, renderer);
+                bare = new BareFrame(host, renderer, pose: true);
                 bareFps[r] = Fps(Bare, framesPerRound);
             }
             Array.Sort(engineFps);
@@ -84,6 +84,7 @@ public static class WorldRender
             }
             output.WriteLine($"{enemies} enemies, {GetScreenWidth()}x{GetScreenHeight()}, {bare.InstanceCount} mesh instances ({string.Join(", ", parts)} triangles), {triangles:#,0} triangles, {bare.WidgetCount} 2D draw calls");
             output.WriteLine($"the frame readout's label, drawn 1,000 times with its text unchanged: {ReadoutBytes(renderer):0.#} bytes each");
+            output.WriteLine($"the bare program poses {bare.PosedSkeletons} skeletons itself, each frame");
             var check = new BareFrame(host, renderer, picture: true);
             output.WriteLine($"engine frames allocate {engineBytes / (double)(rounds * framesPerRound):0.#} bytes each; the bare frame differs from the engine's in {check.DifferingPixels()} of {GetScreenWidth() * GetScreenHeight()} pixels");
             output.WriteLine("| frame | fps (median of rounds) | ms/frame | share of bare |");

@@ -20,8 +20,28 @@ public sealed class SkinnedMesh : Component
     /// <summary>Fade the camera sets while the body hides the player; drawn with the larger of the two.</summary>
     public float CameraFade { get; set; }
 
-    /// <summary>The bones in order; a copy, so that callers cannot change the list behind the mesh.</summary>
-    public IReadOnlyList<Transform> Bones => _bones;
+    /// <summary>
+    /// The bones in order; setting replaces the list with a copy of it, so that callers cannot change the
+    /// list behind the mesh. Settable so that a copy of a template takes its own bones along.
+    /// </summary>
+    public IReadOnlyList<Transform> Bones
+    {
+        get => _bones;
+        set => SetBones(value);
+    }
+
+    /// <summary>The limb shapes by bone name (see <see cref="SetLimb"/>); settable so that a template's copy keeps them.</summary>
+    public IReadOnlyDictionary<string, LimbShape> Limbs
+    {
+        get => _shapes;
+        set
+        {
+            if (ReferenceEquals(value, _shapes)) return;
+            _shapes.Clear();
+            foreach (var (bone, shape) in value) _shapes[bone] = shape;
+            Resolve();
+        }
+    }
 
     public void SetBones(IEnumerable<Transform> bones)
     {
