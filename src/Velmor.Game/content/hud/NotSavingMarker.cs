@@ -3,7 +3,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.Hud;
 
 /// <summary>
-/// "Not saving" in the bottom-right corner for as long as progress is not being saved (another instance
+/// "Not saving" in a bottom corner for as long as progress is not being saved (another instance
 /// owns the data, the folder cannot be written, or a file of it could not be read), so that a player
 /// who missed the toast still knows.
 /// </summary>
@@ -12,17 +12,28 @@ public sealed class NotSavingMarker : Behaviour
     public const string Text = "Not saving";
 
     private static readonly Rgba Backing = new(0, 0, 0, 170);
+
+    /// <summary>
+    /// Bottom left above the controls hint instead of bottom right (where the world's skill bar is).
+    /// </summary>
+    public bool bottomLeft;
     private GuiStyle? _style;
 
     /// <summary>Adds the marker to the scene being built.</summary>
-    public static NotSavingMarker Add() => new SceneObject("NotSaving").AddComponent<NotSavingMarker>();
+    public static NotSavingMarker Add(bool bottomLeft = false) =>
+        new SceneObject("NotSaving").AddComponent(new NotSavingMarker { bottomLeft = bottomLeft });
 
     protected override void OnImmediateGui(ImmediateGui gui)
     {
         if (Host.DataFolder.SavesEverything) return;
-        _style ??= new GuiStyle(GuiStyle.Get("label")) { Alignment = TextAlign.MiddleCenter, FontSize = 22 };
+        // Sized and placed in reference pixels, scaled as the rest of the UI is.
         var size = Host.WindowSize;
-        var box = new UiBox(size.X - 170f, size.Y - 52f, 150f, 34f);
+        float s = UiRect.UiScale(size);
+        _style ??= new GuiStyle(GuiStyle.Get("label")) { Alignment = TextAlign.MiddleCenter };
+        _style.FontSize = 22f * s;
+        var box = bottomLeft
+            ? new UiBox(20f * s, size.Y - 110f * s, 150f * s, 34f * s)
+            : new UiBox(size.X - 170f * s, size.Y - 52f * s, 150f * s, 34f * s);
         gui.Box(box, Backing);
         gui.Label(box, Text, _style);
     }

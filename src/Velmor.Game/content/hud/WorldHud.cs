@@ -83,7 +83,7 @@ public static class WorldHud
         var fps = diagnostics.AddComponent<ShowFps>();
         diagnostics.AddComponent<TargetFPS>();
         diagnostics.AddComponent(new FpsToggle { readout = fps });
-        NotSavingMarker.Add();
+        NotSavingMarker.Add(bottomLeft: true);
         var ends = RunScreens(context, pause);
         // On an object of its own made last, so that it runs after both menus in every frame.
         new SceneObject("MenuCursor").AddComponent(new MenuCursor { achievements = manager, pause = pause, runScreen = ends });
