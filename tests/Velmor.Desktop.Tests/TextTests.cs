@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Velmor.Desktop.Rendering;
 using Velmor.Platform;
 
@@ -36,9 +37,11 @@ public sealed class TextTests
         var missing = temp.Of("missing.ttf");
         var real = temp.Of("face.ttf");
         File.WriteAllText(bitmap, "not a font");
-        File.WriteAllBytes(real, [0, 1, 0, 0]);
+        var text = temp.Of("text.ttf");
+        File.WriteAllText(text, "a text file with a font's name");
+        File.WriteAllBytes(real, [0, 1, 0, 0, 0, 12, 0, 128, 0, 3, 0, 64]);
         var script = temp.Of("fc-match");
-        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' '{bitmap}' '{missing}' 'relative.ttf' '{real}'\n");
+        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' '{bitmap}' '{missing}' 'relative.ttf' '{text}' '{real}'\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         var log = new Log { WriteToConsole = false };
 
@@ -49,15 +52,33 @@ public sealed class TextTests
         Assert.Equal(0, log.Count(LogLevel.Warning, ""));
     }
 
+    [Fact]
+    public void A_font_file_that_cannot_be_read_gives_one_warning_and_the_built_in_font()
+    {
+        using var fonts = new TempFolder();
+        File.WriteAllBytes(fonts.Of("noise.ttf"), [.. "not a font at all"u8]);
+        File.WriteAllBytes(fonts.Of("broken.ttf"), [0, 1, 0, 0, .. Enumerable.Repeat((byte)0x5A, 4000)]);
+        var script = fonts.Of("fc-match");
+        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' '{fonts.Of("noise.ttf")}' '{fonts.Of("broken.ttf")}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var path = fonts.Path + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+
+        var caption = QuitCaption(100, out var log, new Dictionary<string, string?> { ["PATH"] = path });
+
+        Assert.Single(Regex.Matches(log, "WARN The font .*broken.ttf could not be loaded"));
+        Assert.DoesNotContain("noise.ttf could not", log);
+        Assert.True(caption.Width > 20, "the caption is not drawn");
+    }
+
     /// <summary>The extent of the Quit button's light caption in the menu at a text size.</summary>
-    private static (int Width, int Height) QuitCaption(int textSize, out string log)
+    private static (int Width, int Height) QuitCaption(int textSize, out string log, IReadOnlyDictionary<string, string?>? environment = null)
     {
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp.Of("data"));
         File.WriteAllText(temp.Of($"data/{SettingsStore.FileName}"), "{\"ints\": {\"Settings.TextSize\": " + textSize + "}, \"strings\": {}}");
         var shot = temp.Of("menu.png");
 
-        var result = VelmorProcess.RunWithDisplay("--frames", "1s", "--screenshot", shot, "--data-dir", temp.Of("data"));
+        var result = VelmorProcess.RunWithScreen("1280x720", environment, "--frames", "1s", "--screenshot", shot, "--data-dir", temp.Of("data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         log = File.ReadAllText(temp.Of("data/velmor.log"));

@@ -26,6 +26,11 @@ internal static class SystemFont
             try
             {
                 var file = new FontFile(path, File.ReadAllBytes(path));
+                if (!LooksLikeAFont(file.Data))
+                {
+                    log.Info($"Font {path} is not a TrueType or OpenType file.");
+                    continue;
+                }
                 log.Info($"Text uses the font {path}.");
                 return file;
             }
@@ -37,6 +42,11 @@ internal static class SystemFont
         log.Warning(FallbackWarning);
         return null;
     }
+
+    /// <summary>The first four bytes of a TrueType or OpenType font.</summary>
+    private static bool LooksLikeAFont(byte[] data) =>
+        data.Length >= 12 && (data.AsSpan(0, 4).SequenceEqual(new byte[] { 0, 1, 0, 0 }) ||
+            data.AsSpan(0, 4).SequenceEqual("true"u8) || data.AsSpan(0, 4).SequenceEqual("OTTO"u8));
 
     /// <summary>Only what raylib's TrueType loader reads: a plain .ttf or .otf file.</summary>
     private static bool IsLoadable(string path) =>

@@ -67,10 +67,13 @@ internal sealed class TextRenderer : IDisposable
         int pixels = (int)size;
         if (_sizes.TryGetValue(pixels, out var font)) return font;
         font = LoadFontFromMemory(file.FileType, file.Data, pixels, Codepoints, Codepoints.Length);
-        if (!IsFontValid(font) || font.GlyphCount == 0)
+        // raylib hands back its built-in font when it cannot read the file; that one must never be unloaded.
+        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)
         {
             _log?.Warning($"The font {file.Path} could not be loaded; text uses the built-in pixel font.");
-            UseFont(null, _log ?? new Log());
+            UnloadSizes();
+            _file = null;
+            _layouts.Clear();
             return BuiltIn;
         }
         // Drawn one texel to one pixel; the filter only matters for the odd fractional position.
