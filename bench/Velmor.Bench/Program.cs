@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Velmor.Bench.Ratios;
-using Velmor.Bench.Reliability;
 using Velmor.Bench.Storage;
 using Velmor.Bench.World;
+using Velmor.SaveCheck;
 
 namespace Velmor.Bench;
 
@@ -10,14 +10,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["save-loop", var folder, var start, var mode]) return SaveLoop.Run(folder, int.Parse(start), mode == "background");
         if (args.Length >= 1 && args[0] == "save-latency")
             return SaveLatency.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? args[2] : null);
         if (args.Length >= 1 && args[0] == "kill-test")
         {
             int kills = args.Length > 1 ? int.Parse(args[1]) : 1000;
             bool background = args.Length > 2 && args[2] == "background";
-            var result = KillHarness.Run(typeof(Program).Assembly.Location, kills, seed: 1, Console.Out, background);
+            var result = KillHarness.Run(typeof(SaveLoop).Assembly.Location, kills, seed: 1, Console.Out, background);
             Console.WriteLine($"{result.Kills} kills: {result.TornSaves} torn save files, {result.TornSettings} torn settings files, {result.MissingFiles} runs killed before the first save");
             foreach (var p in result.Problems.Take(20)) Console.WriteLine(p);
             return result.TornSaves + result.TornSettings == 0 ? 0 : 1;

@@ -13,5 +13,6 @@ public static class GameState
         ScoreSystem.leveledUp = false;
         PlayerData.level = 0;
         Velmor.Game.Content.GameAssets.Selector = Velmor.Game.Content.GameAssets.CreateSelectorData();
+        Velmor.Game.Content.GameAssets.Player = Velmor.Game.Content.GameAssets.CreatePlayerData();
     }
 }

@@ -21,7 +21,9 @@ public static class GameAssets
     /// <summary>The item selector's data asset, shared by the menu's selector, ScoreSystem and AdsReward.</summary>
     public static SelectorData Selector { get; set; } = CreateSelectorData();
 
-    public static PlayerData Player { get; set; } = new() { Name = "PlayerData" };
+    public static PlayerData Player { get; set; } = CreatePlayerData();
+
+    public static PlayerData CreatePlayerData() => new() { Name = "PlayerData" };
 
     /// <summary>The asset as the designer saved it: the roster's lock states and uses, no coins, first hero in focus.</summary>
     public static SelectorData CreateSelectorData() => new()

@@ -19,7 +19,6 @@ public class ArgEvent<TValue> : IRemappable
     }
 
     public void RemoveListener(Action<TValue> listener) => _listeners.Remove(listener);
-    public bool HasListener(Action<TValue> listener) => _listeners.Contains(listener);
 
     public void Invoke(TValue value)
     {

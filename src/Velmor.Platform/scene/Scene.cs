@@ -94,7 +94,6 @@ public sealed class Scene
         _roots.Remove(o);
         Version++;
     }
-    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
 
     internal void OnComponentAdded(Component c)
     {

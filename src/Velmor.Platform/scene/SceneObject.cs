@@ -203,8 +203,6 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal int SiblingIndexInScene() => Scene?.RootIndex(this) ?? 0;
-
     internal void OnParentChanged()
     {
         if (Transform.Parent is null)

@@ -91,7 +91,6 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
@@ -101,8 +100,6 @@ public sealed class Transform
 
     /// <summary>Turns by Euler angles (degrees) about this transform's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Platform.Rotation.Euler(eulerDegrees);
-
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     public void LookAt(Vector3 worldTarget, Vector3 worldUp) =>
         Rotation = Platform.Rotation.LookRotation(worldTarget - Position, worldUp);
@@ -139,8 +136,6 @@ public sealed class Transform
         MarkDirty();
         SceneObject.RefreshActivation(wasActive);
     }
-
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.SiblingIndexInScene();
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 

@@ -1,5 +1,5 @@
-using Velmor.Bench.Reliability;
 using Velmor.Game.Progression;
+using Velmor.SaveCheck;
 
 namespace Velmor.Game.Tests.Reliability;
 

@@ -81,16 +81,6 @@ public sealed class Canvas2D
         return Vector2.Distance(p, a + ab * t) - thickness / 2f;
     }, colour);
 
-    /// <summary>A vertical gradient over the whole canvas, under what is drawn later.</summary>
-    public void VerticalGradient(Rgba top, Rgba bottom)
-    {
-        for (int y = 0; y < Height; y++)
-        {
-            var c = Rgba.Lerp(top, bottom, y / (float)Math.Max(1, Height - 1));
-            for (int x = 0; x < Width; x++) Blend(x, y, c, 1f);
-        }
-    }
-
     public Sprite ToSprite(string name, int border = 0)
     {
         var bytes = new byte[Width * Height * 4];

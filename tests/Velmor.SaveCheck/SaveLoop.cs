@@ -1,7 +1,7 @@
 using Velmor.Game.Progression;
 using Velmor.Platform;
 
-namespace Velmor.Bench.Reliability;
+namespace Velmor.SaveCheck;
 
 /// <summary>
 /// The child side of the kill test: saves the player file and the settings store in a loop with values

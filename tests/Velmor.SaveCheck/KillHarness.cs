@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Velmor.Game.Progression;
 
-namespace Velmor.Bench.Reliability;
+namespace Velmor.SaveCheck;
 
 /// <summary>
 /// The parent side of the kill test: starts the save loop in a child process, kills it with SIGKILL a
