@@ -3,7 +3,7 @@
 # scripted keys or clicks, saved as PNG. Times are in seconds of the game's real time, not frames, so a
 # picture shows the same moment on a fast machine and a slow one. Needs a display, or Xvfb (xvfb-run) on
 # a machine without one; SCREEN=WxH sets the virtual screen's size for a run (default 1280x720) and
-# SIZE=WxH the window's.
+# SIZE=WxH the window's; COINS=N starts the run with N coins to spend.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Velmor.Desktop -c Release -v quiet -nologo >/dev/null
@@ -12,6 +12,7 @@ out=docs/screenshots
 run() {
   local name=$1 scene=$2 length=$3 keys=${4:-}
   local data; data=$(mktemp -d)
+  [ -n "${COINS:-}" ] && printf '{"ints":{"Points":%d},"strings":{}}' "$COINS" >"$data/settings.json"
   local args=(--scene "$scene" --frames "$length" --screenshot "$out/$name.png" --data-dir "$data")
   [ -n "$keys" ] && args+=(--keys "$keys")
   [ -n "${SIZE:-}" ] && args+=(--size "$SIZE")
@@ -48,3 +49,19 @@ SCREEN=800x600 SIZE=800x600 run settings-800x600 Main_menu 6s "Click:95:112@4.5s
 SCREEN=800x600 SIZE=800x600 run controls-800x600 Main_menu 6s "Click:95:112@4.5s,Click:446:737@5s"
 SCREEN=1920x1080 SIZE=1920x1080 run settings-1920x1080 Main_menu 6s "Click:95:112@4.5s,$large"
 SCREEN=1920x1080 SIZE=1920x1080 run reset-dialog-1920x1080 Main_menu 6s "Click:95:112@4.5s,Click:446:671@5s"
+# The training ground: the hero at rest, mid-swing, the blow landing (its hit-stop and number), a roll,
+# and the sparring ogre winding up its slam over its ring.
+walk='W@1-1.85s'
+run hero-idle Vel_mor_scene_TES 2.5s
+run hero-swing Vel_mor_scene_TES 2.68s "$walk,J@2.6s"
+run hero-hit-stop Vel_mor_scene_TES 2.8s "$walk,J@2.6s"
+run hero-dodge Vel_mor_scene_TES 2.75s "$walk,Space@2.55s"
+run ogre-slam Vel_mor_scene_TES 2.15s "D@0.5-1.5s"
+for size in 800x600 1920x1080; do
+  SCREEN=$size SIZE=$size run hero-hit-stop-$size Vel_mor_scene_TES 2.8s "$walk,J@2.6s"
+done
+# Each of the six heroes on its card, bought first so that the card shows its numbers, after the first toasts.
+for i in 0 1 2 3 4 5; do
+  keys=$(python3 -c "print(','.join([f'Right@{4 + 0.7 * k:.1f}s' for k in range($i)] + [f'Click:975:545@{4.3 + 0.7 * $i:.1f}s']))")
+  COINS=5000 run "hero-$i" Main_menu "$(python3 -c "print(f'{5.6 + 0.7 * $i:.1f}s')")" "$keys"
+done

@@ -28,7 +28,6 @@ public static class HeroModel
         var body = Body.Build(parent, name, hero.Body, runSpeed: hero.Speed);
         var neck = body.Bone("Neck");
         Body.Part(neck, "HeadShape", MeshShape.Sphere, new Vector3(0, 0.25f, 0.01f), new Vector3(0.32f, 0.36f, 0.33f), Face);
-        Body.Part(neck, "Chest", MeshShape.Cube, new Vector3(0, -0.16f, 0.06f), new Vector3(0.44f, 0.3f, 0.22f), WorldShade(hero.Body, 1.12f));
         Body.Part(body.Bone("Spine"), "Belt", MeshShape.Cylinder, new Vector3(0, -0.02f, 0), new Vector3(0.4f, 0.05f, 0.3f), Leather);
         Body.Part(body.Bone("LeftFoot"), "Boot", MeshShape.Cube, new Vector3(0, -0.02f, 0.06f), new Vector3(0.15f, 0.12f, 0.28f), Leather);
         Body.Part(body.Bone("RightFoot"), "Boot", MeshShape.Cube, new Vector3(0, -0.02f, 0.06f), new Vector3(0.15f, 0.12f, 0.28f), Leather);

@@ -59,6 +59,11 @@ internal static class WorldHero
         var standIns = new List<Transform>(ArmourBones.Length);
         foreach (var name in ArmourBones) standIns.Add(new SceneObject(name, armour).Transform);
         mesh.SetBones(standIns);
+        // A breastplate and pauldrons a little larger than the limbs they cover.
+        mesh.SetLimb("Spine", new LimbShape(0.4f, 0.29f, 0.9f));
+        mesh.SetLimb("Neck", new LimbShape(0.54f, 0.34f));
+        mesh.SetLimb("LeftArm", new LimbShape(0.22f, 0.22f));
+        mesh.SetLimb("RightArm", new LimbShape(0.22f, 0.22f));
         armour.AddComponent(new CopyBone { SourceObject = skin });
     }
 }

@@ -100,4 +100,27 @@ public sealed class CombatFeedbackTests
         Assert.Equal(Player.maxHealth, Player.health);
         Assert.Equal(SparringOgre.Spot, ogre.Transform.Position);
     }
+
+    [Fact]
+    public void The_hero_is_posed_by_its_clips_at_rest_in_a_swing_and_in_a_roll()
+    {
+        using var host = Start(GameAssets.TrainingScene);
+        var arm = Player.SceneObject.GetComponentInChildren<SkinnedMesh>()!.Bones.First(b => b.SceneObject.Name == "RightArm");
+        var hips = Player.SceneObject.GetComponentInChildren<SkinnedMesh>()!.Bones.First(b => b.SceneObject.Name == "Hips");
+        host.RunSeconds(0.5f);
+        var rest = arm.LocalRotation;
+        host.RunSeconds(0.7f);
+        Assert.True(Rotation.Angle(rest, arm.LocalRotation) < 10f, "the idle moves the arm too much");
+
+        Tap(host, Key.J);
+        host.RunSeconds(0.12f);
+        Assert.True(Rotation.Angle(rest, arm.LocalRotation) > 45f, "the swing does not raise the sword arm");
+        host.RunSeconds(0.8f);
+        Assert.True(Rotation.Angle(rest, arm.LocalRotation) < 10f, "the swing does not end");
+
+        var upright = hips.LocalRotation;
+        Tap(host, Key.Space);
+        host.RunSeconds(0.2f);
+        Assert.True(Rotation.Angle(upright, hips.LocalRotation) > 90f, "the roll does not turn the body over");
+    }
 }
