@@ -218,6 +218,8 @@ public sealed class AiController : Behaviour
         if (slamMarker is { } marker) marker.SetActive(false);
         var origin = Transform.Position;
         var to = CharacterMotion.Flat(player.Transform.Position - origin);
+        // The attack hook comes first, then what the blow does, as it always has.
+        CharacterMotion.Raise(OnAttack, "Attack hook", this);
         switch (attack)
         {
             case AttackKind.Melee:
@@ -231,7 +233,6 @@ public sealed class AiController : Behaviour
                 Throw(player);
                 break;
         }
-        CharacterMotion.Raise(OnAttack, "Attack hook", this);
     }
 
     private void Throw(PlayerController player)

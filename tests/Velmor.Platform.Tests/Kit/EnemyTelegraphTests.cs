@@ -40,9 +40,12 @@ public sealed class EnemyTelegraphTests
             if (telegraph < 0f) telegraph = host.Clock.Time;
             markerDuringWindUp = enemy.slamMarker?.ActiveSelf ?? false;
         });
-        player.OnDamaged.AddListener(() => { if (hurt < 0f) hurt = host.Clock.Time; });
+        var order = new List<string>();
+        enemy.OnAttack.AddListener(() => order.Add("attack"));
+        player.OnDamaged.AddListener(() => { order.Add("hurt"); if (hurt < 0f) hurt = host.Clock.Time; });
 
         Assert.True(host.RunUntil(() => hurt >= 0f, maxFrames: 600));
+        Assert.Equal(["attack", "hurt"], order);
 
         Assert.True(telegraph >= 0f);
         // The clock counts in single precision: a hair under is rounding, a frame under would be a fault.
