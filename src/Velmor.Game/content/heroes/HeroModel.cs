@@ -113,7 +113,7 @@ public static class HeroModel
                 break;
             case HeroWeapon.Staff:
                 Along(hand, "Staff", MeshShape.Cylinder, -0.6f, 1.8f, 0.05f, new Rgba(70, 50, 80));
-                AtTip(hand, "Orb", 1.22f, new Vector3(0.2f), hero.Accent, Vector3.Zero, MeshShape.Sphere, emission: 1.2f);
+                AtTip(hand, "Orb", -0.66f, new Vector3(0.2f), hero.Accent, Vector3.Zero, MeshShape.Sphere, emission: 1.2f);
                 break;
             case HeroWeapon.TwinBlades:
                 foreach (var side in (ReadOnlySpan<string>)["RightHand", "LeftHand"])
