@@ -51,4 +51,18 @@ public sealed class DesktopShellTests
 
         Assert.Equal(1, log.Count(LogLevel.Error, "Could not open https://example.com/"));
     }
+
+    [Fact]
+    public void A_refused_address_is_logged_quoted_on_one_line_and_shortened()
+    {
+        var log = new Log { WriteToConsole = false };
+        var url = "javascript:x\n2026-01-01T00:00:00Z ERROR forged" + new string('a', 100_000);
+
+        new DesktopShell(log, handler: "/nonexistent/velmor-handler").OpenUrl(url);
+
+        var line = Assert.Single(log.Lines);
+        Assert.DoesNotContain('\n', line.Message);
+        Assert.Contains("\"javascript:x\\n2026", line.Message);
+        Assert.InRange(line.Message.Length, 1, 400);
+    }
 }
