@@ -9,13 +9,34 @@ cd "$(dirname "$0")/.."
 dotnet build src/Velmor.Desktop -c Release -v quiet -nologo >/dev/null
 game=src/Velmor.Desktop/bin/Release/net10.0/Velmor.dll
 out=docs/screenshots
+# A saved game for a run: LEVEL=N writes a hero of level N into the save file, WAVE=N a run whose
+# checkpoint is wave N into the settings, as a player's own data folder would hold them.
+saved_game() {
+  python3 - "$1" "${LEVEL:-1}" "${WAVE:-1}" <<'PY'
+import json, os, struct, sys
+folder, level, wave = sys.argv[1], int(sys.argv[2]), int(sys.argv[3])
+def text(t):
+    b = t.encode(); return bytes([len(b)]) + b
+def num(v): return struct.pack('<i', v)
+if level > 1:
+    library = "Greyfield-Logic, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"
+    record = (b'\x00' + num(1) + num(-1) + num(1) + num(0) + b'\x0c' + num(2) + text(library)
+              + b'\x05' + num(1) + text("DataPlayer") + num(3) + text("levelData") + text("pointAchievment")
+              + text("pointAwal") + b'\x00\x00\x00\x08\x08\x08' + num(2) + num(level) + num(0) + num(0) + b'\x0b')
+    open(os.path.join(folder, "velmor.level"), "wb").write(record)
+if wave > 1:
+    json.dump({"ints": {"Run.Wave": wave}, "strings": {}}, open(os.path.join(folder, "settings.json"), "w"))
+PY
+}
 run() {
   local name=$1 scene=$2 length=$3 keys=${4:-}
   local data; data=$(mktemp -d)
   [ -n "${COINS:-}" ] && printf '{"ints":{"Points":%d},"strings":{}}' "$COINS" >"$data/settings.json"
+  saved_game "$data"
   local args=(--scene "$scene" --frames "$length" --screenshot "$out/$name.png" --data-dir "$data")
   [ -n "$keys" ] && args+=(--keys "$keys")
   [ -n "${SIZE:-}" ] && args+=(--size "$SIZE")
+  [ -n "${SEED:-}" ] && args+=(--seed "$SEED")
   if [ -n "${DISPLAY:-}" ] && [ -z "${SCREEN:-}" ]; then dotnet "$game" "${args[@]}" >/dev/null 2>&1
   else xvfb-run -a -s "-screen 0 ${SCREEN:-1280x720}x24" dotnet "$game" "${args[@]}" >/dev/null 2>&1; fi
   rm -rf "$data"
@@ -65,3 +86,29 @@ for i in 0 1 2 3 4 5; do
   keys=$(python3 -c "print(','.join([f'Right@{4 + 0.7 * k:.1f}s' for k in range($i)] + [f'Click:975:545@{4.3 + 0.7 * $i:.1f}s']))")
   COINS=5000 run "hero-$i" Main_menu "$(python3 -c "print(f'{5.6 + 0.7 * $i:.1f}s')")" "$keys"
 done
+# Four movement keys at once: five notices in the column under the minimap.
+run notices Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
+SCREEN=800x600 SIZE=800x600 run notices-800x600 Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
+SCREEN=1920x1080 SIZE=1920x1080 run notices-1920x1080 Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
+# A level-6 hero turns the camera east, walks the Shrine road through the open barrier into the grove.
+LEVEL=6 SEED=7 run second-area Vel_mor_scene_ok 12s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-8.8s,A@8.8-10s,W@10-11.5s"
+# A run resumed at wave 3: the hero walks into the goblins and falls; the death screen before the restart.
+WAVE=3 SEED=7 run death Vel_mor_scene_ok 14s "W@1-3s"
+SCREEN=800x600 SIZE=800x600 WAVE=3 SEED=7 run death-800x600 Vel_mor_scene_ok 14s "W@1-3s"
+SCREEN=1920x1080 SIZE=1920x1080 WAVE=3 SEED=7 run death-1920x1080 Vel_mor_scene_ok 14s "W@1-3s"
+# A level-99 hero resumes a run at wave 10 and fights it out, swinging as it runs each way and turning on the
+# spot; the victory screen stays up once the ogre warlord and the last of the wave are down.
+victory=$(python3 -c "
+ks, dirs, t, i, hold = [], 'WDSA', 3.0, 0, [1.2, 3.0, 1.2, 4.5, 2.0, 6.0]
+while t < 235:
+    h = hold[i % len(hold)]
+    ks.append(f'{dirs[i % 4]}@{t:.2f}-{t + h:.2f}s')
+    ks += [f'J@{t + 0.05 + k * 0.15:.2f}s' for k in range(int(h / 0.15))]
+    t += h + 0.1
+    for d in dirs:
+        ks += [f'{d}@{t:.2f}-{t + 0.08:.2f}s', f'J@{t + 0.1:.2f}s']
+        t += 0.3
+    ks.append(f'K@{t:.2f}s')
+    i += 1
+print(','.join(ks))")
+LEVEL=99 WAVE=10 SEED=7 run victory Vel_mor_scene_ok 240s "$victory"

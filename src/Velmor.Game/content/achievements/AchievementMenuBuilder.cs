@@ -119,8 +119,8 @@ public static class AchievementMenuBuilder
         var root = SceneObject.CreateTemplate("AchievementNotice");
         root.AddComponent<UiRect>().Place(UiKit.TopRight, UiKit.TopRight, new Vector2(-NoticeRight, 0), size);
         root.AddComponent<ImageWidget>().Sprite = GameArt.NoticeBackground;
-        Child(root, "Title", new Vector2(50, 4), new Vector2(size.X - 104, 24), 18, TextAlign.MiddleLeft, UiKit.Gold);
-        Child(root, "Description", new Vector2(50, 27), new Vector2(size.X - 104, 21), 13, TextAlign.MiddleLeft, UiKit.Ink);
+        Child(root, "Title", new Vector2(50, 3), new Vector2(size.X - 104, 24), 19, TextAlign.MiddleLeft, UiKit.Gold);
+        Child(root, "Description", new Vector2(50, 27), new Vector2(size.X - 104, 22), 15, TextAlign.MiddleLeft, UiKit.Ink);
         Child(root, "Points", new Vector2(size.X - 52, 4), new Vector2(44, size.Y - 8), 20, TextAlign.MiddleRight, UiKit.Gold);
         var icon = new SceneObject("Icon", root);
         icon.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(8, (size.Y - 36) / 2), new Vector2(36, 36));

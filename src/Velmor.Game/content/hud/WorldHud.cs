@@ -321,11 +321,12 @@ public static class WorldHud
     private static RunScreen RunScreens(WorldContext context, PauseMenu pause)
     {
         var root = UiKit.Canvas("RunScreens", RunOrder);
-        var death = UiKit.Panel(root, "DeathScreen", UiKit.Center, UiKit.Center, new Vector2(0, -100), new Vector2(640, 250), GameArt.WindowBackground).SceneObject;
+        // Between the stats panel and the notice column, above the restart message.
+        var death = UiKit.Panel(root, "DeathScreen", UiKit.Center, UiKit.Center, new Vector2(0, -100), new Vector2(520, 250), GameArt.WindowBackground).SceneObject;
         death.GetComponent<ImageWidget>()!.RaycastTarget = false;
-        var heading = UiKit.Text(death, "Heading", "", UiKit.Top, UiKit.Top, new Vector2(0, 18), new Vector2(600, 50), 40, colour: new Rgba(255, 120, 100));
-        var summary = UiKit.Text(death, "Summary", "", UiKit.Top, UiKit.Top, new Vector2(0, 80), new Vector2(600, 90), 24);
-        var footer = UiKit.Text(death, "Footer", "", UiKit.Top, UiKit.Top, new Vector2(0, 182), new Vector2(600, 40), 24, colour: UiKit.Gold);
+        var heading = UiKit.Text(death, "Heading", "", UiKit.Top, UiKit.Top, new Vector2(0, 18), new Vector2(490, 50), 40, colour: new Rgba(255, 120, 100));
+        var summary = UiKit.Text(death, "Summary", "", UiKit.Top, UiKit.Top, new Vector2(0, 80), new Vector2(490, 90), 24);
+        var footer = UiKit.Text(death, "Footer", "", UiKit.Top, UiKit.Top, new Vector2(0, 182), new Vector2(490, 40), 24, colour: UiKit.Gold);
         death.SetActive(false);
 
         var dim = UiKit.Stretched(root, "VictoryScreen");

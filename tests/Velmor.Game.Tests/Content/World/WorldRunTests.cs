@@ -125,8 +125,15 @@ public sealed class WorldRunTests
         Assert.Equal("You fell on wave 7", death.FindChild("Heading")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal("The run goes on from wave 7.", death.FindChild("Footer")!.GetComponent<TextLabel>()!.Text);
         Assert.Contains($"Kills {kills}", death.FindChild("Summary")!.GetComponent<TextLabel>()!.Text);
-        // The kit's restart message shows beside it, as it always did.
+        // The kit's restart message shows beside it, as it always did, and the screen covers neither it, the stats nor the notices.
         Assert.Equal(GameController.RestartMessage, ContentPlay.Text("Message"));
+        UiBox Box(SceneObject o) => o.GetComponent<UiRect>()!.ScreenBox(host.WindowSize);
+        static bool Overlap(UiBox a, UiBox b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        var screen = Box(death);
+        // The fall earned "Survivor": its notice is up in the column.
+        var notice = SceneObject.Find(Velmor.Game.Achievements.AchievementManager.NoticeParent)!.Transform.GetChild(0).SceneObject;
+        foreach (var other in new[] { ContentPlay.Object("Message"), ContentPlay.Object("StatsPanel"), notice })
+            Assert.False(Overlap(screen, Box(other)), $"the death screen covers {other.Name}");
 
         var firstWorld = Spawner;
         Assert.True(host.RunUntil(() => SceneObject.FindFirst<WaveSpawner>() is { } s && s != firstWorld && s.Pending + s.Standing > 0, 2000));
