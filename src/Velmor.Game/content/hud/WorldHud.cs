@@ -344,7 +344,10 @@ public static class WorldHud
             victoryPanel = dim, victorySummary = victorySummary, pauseMenu = pause,
         });
         var size = new Vector2(260, 56);
-        UiKit.Button(window, "PlayAgain", "Play again", UiKit.Bottom, UiKit.Bottom, new Vector2(-140, -36), size, 24).OnClick.Bind(screen, static s => s.PlayAgain());
+        var playAgain = UiKit.Button(window, "PlayAgain", "Play again", UiKit.Bottom, UiKit.Bottom, new Vector2(-140, -36), size, 24);
+        playAgain.OnClick.Bind(screen, static s => s.PlayAgain());
+        // The keys and the gamepad reach both buttons; going back does nothing here, as Escape does nothing.
+        dim.AddComponent(new FocusScope { FirstFocus = playAgain });
         UiKit.Button(window, "VictoryMainMenu", "Main menu", UiKit.Bottom, UiKit.Bottom, new Vector2(140, -36), size, 24).OnClick.Bind(screen, static s => s.MainMenu());
         context.Spawner?.OnRunWon.Bind(screen, static s => s.Victory());
         return screen;

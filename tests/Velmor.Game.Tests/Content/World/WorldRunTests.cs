@@ -100,6 +100,13 @@ public sealed class WorldRunTests
         // Escape does not start the game again beneath it; "Play again" starts a new run at wave 1.
         ContentPlay.Tap(host, Key.Escape, 2);
         Assert.Equal(0f, host.Clock.TimeScale);
+        // Both buttons take the keyboard and gamepad focus.
+        Assert.Equal("PlayAgain", host.Ui.Focused?.SceneObject.Name);
+        host.Keys.Tap(GamepadButton.DpadRight);
+        host.Frame();
+        Assert.Equal("VictoryMainMenu", host.Ui.Focused?.SceneObject.Name);
+        ContentPlay.Tap(host, Key.Left);
+        Assert.Equal("PlayAgain", host.Ui.Focused?.SceneObject.Name);
         ContentPlay.Press(host, "PlayAgain");
         host.RunFrames(3);
         Assert.Equal(1f, host.Clock.TimeScale);
