@@ -106,7 +106,9 @@ public static class DurableFile
     private static class Native
     {
         public const int O_RDONLY = 0;
-        public static int O_DIRECTORY => OperatingSystem.IsLinux() ? 0x10000 : 0x100000;
+        // Linux's flag values differ by architecture: on Arm 0x10000 is O_DIRECT, not O_DIRECTORY.
+        public static int O_DIRECTORY => !OperatingSystem.IsLinux() ? 0x100000
+            : RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
