@@ -67,13 +67,6 @@ public sealed class Animator : Behaviour
     protected internal override void OnCreated()
     {
         mesh ??= SceneObject.GetComponentInChildren<SkinnedMesh>(includeInactive: true);
-        _boundList = null;
-        _maps.Clear();
-        _current = default;
-        _previous = default;
-        _fadeLength = 0f;
-        _havePosition = false;
-        _groundSpeed = 0f;
     }
 
     /// <summary>

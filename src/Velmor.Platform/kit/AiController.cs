@@ -89,7 +89,7 @@ public sealed class AiController : Behaviour
     private float _tip;
     private float _nextAttack;
     private float _strikeAt = float.PositiveInfinity;
-    private float _telegraphAt;
+    private float _telegraphAt = float.NegativeInfinity;
     private Vector3 _slamPoint;
     private Vector3 _knock;
     private PlayerController? _player;
@@ -115,14 +115,7 @@ public sealed class AiController : Behaviour
     protected internal override void OnCreated()
     {
         currentHealth = maxHealth;
-        _dead = false;
-        _tip = 0f;
-        _player = null;
-        _knock = Vector3.Zero;
-        _strikeAt = float.PositiveInfinity;
-        _telegraphAt = float.NegativeInfinity;
         _nextAttack = Clock.Time + attackCooldown * 0.5f;
-        _animator = null;
         if (slamMarker is { } marker) marker.SetActive(false);
     }
 

@@ -111,12 +111,6 @@ public sealed class PlayerController : Behaviour
     {
         // A copy made from a hurt or dead character starts whole.
         health = maxHealth;
-        _dead = false;
-        _tip = 0f;
-        _lastAttack = float.NegativeInfinity;
-        _strikeAt = float.PositiveInfinity;
-        _dodgeStart = float.NegativeInfinity;
-        _animator = null;
     }
 
     protected internal override void OnFrame()

@@ -25,7 +25,6 @@ public sealed class CoinPickup : Behaviour
 
     protected override void OnCreated()
     {
-        _taken = false;
         _bornAt = Clock.Time;
         Transform.Rotation = Rotation.Euler(0f, Transform.EulerAngles.Y, 0f);
     }

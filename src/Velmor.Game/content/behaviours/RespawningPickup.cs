@@ -29,10 +29,8 @@ public sealed class RespawningPickup : Behaviour
     protected override void OnCreated()
     {
         _home = Transform.LocalPosition;
-        _meshes.Clear();
         SceneObject.GetComponentsInChildren(_meshes, includeInactive: true);
         _trigger = SceneObject.GetComponent<Collider>();
-        _taken = false;
     }
 
     protected override void OnFrame()

@@ -27,7 +27,6 @@ public sealed class RocketLauncher : Behaviour
 
     protected override void OnCreated()
     {
-        _readyAt = 0f;
         Shots = 0;
         _owner = SceneObject.GetComponent<PlayerController>();
     }

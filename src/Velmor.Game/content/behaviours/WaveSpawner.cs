@@ -90,15 +90,6 @@ public sealed class WaveSpawner : Behaviour
 
     protected override void OnCreated()
     {
-        _alive.Clear();
-        _wave = 0;
-        _pending = 0;
-        _throwersPending = 0;
-        _championPending = false;
-        _bossPending = false;
-        _cleared = true;
-        _won = false;
-        _resumed = false;
         _nextWaveAt = Clock.Time + firstWaveDelay;
     }
 
