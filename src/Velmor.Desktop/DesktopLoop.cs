@@ -31,8 +31,9 @@ internal static class DesktopLoop
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Opening the window is most of a bare start-up and the only part that needs this thread, so
         // everything else starts on a thread of its own meanwhile.
-        var font = Task.Run(() => SystemFont.Find(log));
-        var starting = Task.Factory.StartNew(() => Start(options, content, log), CancellationToken.None,
+        // The font's atlases for the first frame are rasterised on workers as soon as the menu is known.
+        var font = Task.Run(() => SystemFont.Find(log) is { } file ? new FontAtlases(file) : null);
+        var starting = Task.Factory.StartNew(() => Start(options, content, log, font), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // Hidden until it has the stored size, position and mode, which need the settings store.
         bool opened = OpenWindow(fullscreen: false, vsync: true, hidden: true);
@@ -84,9 +85,10 @@ internal static class DesktopLoop
 
     /// <summary>
     /// What the window does not need: the quit signals (before the host can say it has started), the
-    /// content's warm-up and the audio device on workers, the host and its first scene.
+    /// content's warm-up and the audio device on workers, the host and its first scene, and the first
+    /// frame's font sizes.
     /// </summary>
-    private static (QuitSignals Signals, GameHost Host, bool Started) Start(DesktopOptions options, SceneContent content, Log log)
+    private static (QuitSignals Signals, GameHost Host, bool Started) Start(DesktopOptions options, SceneContent content, Log log, Task<FontAtlases?> font)
     {
         var signals = new QuitSignals();
         if (content.Prewarm is { } prewarm) _ = Task.Run(prewarm);
@@ -101,9 +103,21 @@ internal static class DesktopLoop
             Shell = new DesktopShell(log),
         });
         bool started = HostSetup.Start(host, content, options);
+        // The first frame's text sizes as the window will most likely be; the first frame asks again.
+        if (started) font.GetAwaiter().GetResult()?.Prepare(FirstFrameText.Sizes(host, ExpectedWindow(host.Settings, options), TextScale(host.Settings)));
         host.Audio = opening.GetAwaiter().GetResult();
         return (signals, host, started);
     }
+
+    /// <summary>The window's size as the settings or the command line will place it, before the monitor is known.</summary>
+    private static Vector2 ExpectedWindow(SettingsStore store, DesktopOptions options)
+    {
+        var placed = WindowPlacement.Initial(GameSettings.WindowWidth.Read(store), GameSettings.WindowHeight.Read(store),
+            GameSettings.WindowX.Read(store), GameSettings.WindowY.Read(store), options.Size, monitor: default);
+        return new Vector2(placed.Width, placed.Height);
+    }
+
+    private static float TextScale(SettingsStore store) => GameSettings.TextSize.Read(store) / 100f;
 
     /// <summary>Places the hidden window as stored or asked, shows it and keeps it in step with the settings from now on.</summary>
     private static void ShowWindow(GameHost host, DesktopOptions options)
@@ -166,6 +180,8 @@ internal static class DesktopLoop
             }
             host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             host.Frame(delta);
+            // The sizes the widgets now on screen draw at, rasterised side by side while the frame is drawn.
+            if (frame == 0) renderer.Text.Prepare(FirstFrameText.Sizes(host, host.WindowSize, host.Ui.TextScale));
             pacing.Apply(host.Clock, host.Settings);
 
             if (IsWindowMinimized())

@@ -20,7 +20,7 @@ internal sealed class TextRenderer : IDisposable
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
     private readonly LabelLayouts _labels = new();
     private readonly Dictionary<int, Font> _sizes = new();
-    private FontFile? _file;
+    private FontAtlases? _atlases;
     private Log? _log;
     private Font _builtIn;
     private bool _builtInLoaded;
@@ -33,17 +33,24 @@ internal sealed class TextRenderer : IDisposable
     ];
 
     /// <summary>True while text is drawn with a TrueType font rather than the built-in one.</summary>
-    public bool HasTrueType => _file is not null;
+    public bool HasTrueType => _atlases is not null;
 
     /// <summary>Draws with <paramref name="file"/> from now on; null keeps the built-in font.</summary>
-    public void UseFont(FontFile? file, Log log)
+    public void UseFont(FontFile? file, Log log) => UseFont(file is null ? null : new FontAtlases(file), log);
+
+    /// <summary>Draws with the font of <paramref name="atlases"/>, which it owns from now on; null keeps the built-in font.</summary>
+    public void UseFont(FontAtlases? atlases, Log log)
     {
         UnloadSizes();
-        _file = file;
+        if (!ReferenceEquals(atlases, _atlases)) _atlases?.Dispose();
+        _atlases = atlases;
         _log = log;
         _layouts.Clear();
         _labels.Clear();
     }
+
+    /// <summary>Starts rasterising the given label sizes on workers, so the frames that draw them do not wait.</summary>
+    public void Prepare(IEnumerable<int> sizes) => _atlases?.Prepare(sizes);
 
     private Font BuiltIn
     {
@@ -63,19 +70,20 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>The font for a size that <see cref="Snap"/> has settled.</summary>
     private Font FontAt(float size)
     {
-        if (_file is not { } file) return BuiltIn;
+        if (_atlases is not { } atlases) return BuiltIn;
         int pixels = (int)size;
         if (_sizes.TryGetValue(pixels, out var font)) return font;
-        font = LoadFontFromMemory(file.FileType, file.Data, pixels, Codepoints, Codepoints.Length);
-        // raylib hands back its built-in font when it cannot read the file; that one must never be unloaded.
-        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)
+        using var atlas = atlases.Take(pixels);
+        if (atlas is null || atlas.Count == 0)
         {
-            _log?.Warning($"The font {file.Path} could not be loaded; text uses the built-in pixel font.");
+            _log?.Warning($"The font {atlases.File.Path} could not be loaded; text uses the built-in pixel font.");
             UnloadSizes();
-            _file = null;
+            atlases.Dispose();
+            _atlases = null;
             _layouts.Clear();
             return BuiltIn;
         }
+        font = atlas.Upload();
         // Drawn one texel to one pixel; the filter only matters for the odd fractional position.
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _sizes[pixels] = font;
@@ -83,9 +91,12 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>A TrueType size is a whole number of pixels, so the atlas is drawn one to one.</summary>
-    private float Snap(float size) => _file is null ? size : Math.Clamp(MathF.Round(size), MinimumSize, LargestSize);
+    private float Snap(float size) => _atlases is null ? size : PixelSize(size);
 
-    private float Spacing(float size) => _file is null ? size / 10f : 0f;
+    /// <summary>The pixel size a TrueType label of <paramref name="size"/> is drawn at before any shrinking.</summary>
+    internal static int PixelSize(float size) => (int)Math.Clamp(MathF.Round(size), MinimumSize, LargestSize);
+
+    private float Spacing(float size) => _atlases is null ? size / 10f : 0f;
 
     /// <summary>
     /// Draws <paramref name="text"/> in <paramref name="box"/>. <paramref name="owner"/> keys the cached
@@ -196,7 +207,12 @@ internal sealed class TextRenderer : IDisposable
         layout.Widths.Add(line.Length == 0 ? 0f : Measure(line, size));
     }
 
-    public void Dispose() => UnloadSizes();
+    public void Dispose()
+    {
+        UnloadSizes();
+        _atlases?.Dispose();
+        _atlases = null;
+    }
 
     private void UnloadSizes()
     {

@@ -1,0 +1,141 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Velmor.Desktop.Rendering;
+
+/// <summary>
+/// One pixel size of a TrueType font rasterised and packed into an atlas image, which needs no GL context:
+/// built on any thread (the glyphs in parallel slices), then turned into a <see cref="Font"/> on the window's
+/// thread. The glyphs, their rectangles and the atlas are what raylib's own loader makes for the size.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>The padding raylib's TrueType loader leaves around every glyph in the atlas.</summary>
+    public const int Padding = 4;
+
+    /// <summary>Glyphs rasterised on one thread; large sizes split into more slices so no slice is long.</summary>
+    private const int PixelsPerSlice = 12, MostSlices = 8;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _image;
+
+    private GlyphAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image image)
+    {
+        Size = size;
+        Count = count;
+        _glyphs = glyphs;
+        _recs = recs;
+        _image = image;
+    }
+
+    public int Size { get; }
+    public int Count { get; }
+
+    /// <summary>The atlas image's size in pixels, before it is uploaded.</summary>
+    public (int Width, int Height) ImageSize => (_image.Width, _image.Height);
+
+    /// <summary>Rasterises <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when the file holds no readable font.</summary>
+    public static GlyphAtlas? Build(FontFile file, int size, int[] codepoints)
+    {
+        if (codepoints.Length == 0) return null;
+        int wanted = Math.Clamp(size / PixelsPerSlice, 1, MostSlices);
+        int per = (codepoints.Length + wanted - 1) / wanted;
+        // No empty slice: raylib reads an empty list of codepoints as its default set.
+        int slices = (codepoints.Length + per - 1) / per;
+        var parts = new nint[slices];
+        Parallel.For(0, slices, i =>
+        {
+            int start = Math.Min(codepoints.Length, i * per), end = Math.Min(codepoints.Length, start + per);
+            parts[i] = (nint)Rasterise(file.Data, size, codepoints.AsSpan(start, end - start));
+        });
+        if (parts.Any(p => p == 0))
+        {
+            for (int i = 0; i < slices; i++)
+                if (parts[i] != 0) UnloadFontData((GlyphInfo*)parts[i], Math.Min(per, codepoints.Length - i * per));
+            return null;
+        }
+        var glyphs = Join(parts, per, codepoints.Length);
+        Rectangle* recs = null;
+        var image = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Drawing and measuring read only the atlas, the rectangles and the metrics: the glyphs' own images
+        // (which raylib's loader copies out of the atlas again) are not kept.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new GlyphAtlas(size, codepoints.Length, glyphs, recs, image);
+    }
+
+    private static GlyphInfo* Rasterise(byte[] data, int size, ReadOnlySpan<int> codepoints)
+    {
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            return LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+    }
+
+    /// <summary>The slices' glyphs in one array from raylib's allocator, which unloading the font frees.</summary>
+    private static GlyphInfo* Join(nint[] parts, int per, int count)
+    {
+        if (parts.Length == 1) return (GlyphInfo*)parts[0];
+        var glyphs = (GlyphInfo*)MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int start = i * per, length = Math.Min(per, count - start);
+            Buffer.MemoryCopy((void*)parts[i], glyphs + start, length * sizeof(GlyphInfo), length * sizeof(GlyphInfo));
+            MemFree((void*)parts[i]);
+        }
+        return glyphs;
+    }
+
+    /// <summary>On the window's thread: the atlas as a texture and the font that owns the glyphs from now on.</summary>
+    public Font Upload()
+    {
+        ObjectDisposedException.ThrowIf(_glyphs is null, this);
+        var font = new Font
+        {
+            BaseSize = Size,
+            GlyphCount = Count,
+            GlyphPadding = Padding,
+            Texture = LoadTextureFromImage(_image),
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        UnloadImage(_image);
+        _image = default;
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>The metrics of the glyph for <paramref name="codepoint"/>, as drawing and measuring read them.</summary>
+    public (GlyphInfo Glyph, Rectangle Rec)? Find(int codepoint)
+    {
+        for (int i = 0; i < Count; i++)
+            if (_glyphs[i].Value == codepoint) return (_glyphs[i], _recs[i]);
+        return null;
+    }
+
+    /// <summary>The atlas's pixels under <paramref name="rec"/>, two bytes (grey, alpha) a pixel.</summary>
+    public byte[] Pixels(Rectangle rec)
+    {
+        int x0 = (int)rec.X, y0 = (int)rec.Y, w = (int)rec.Width, h = (int)rec.Height;
+        var result = new byte[w * h * 2];
+        var data = (byte*)_image.Data;
+        for (int y = 0; y < h; y++)
+            new ReadOnlySpan<byte>(data + ((y0 + y) * _image.Width + x0) * 2, w * 2).CopyTo(result.AsSpan(y * w * 2));
+        return result;
+    }
+
+    /// <summary>Frees an atlas that was never uploaded.</summary>
+    public void Dispose()
+    {
+        if (_glyphs is null) return;
+        UnloadImage(_image);
+        UnloadFontData(_glyphs, Count);
+        MemFree(_recs);
+        _glyphs = null;
+        _recs = null;
+    }
+}
