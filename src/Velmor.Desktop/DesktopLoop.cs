@@ -37,6 +37,7 @@ internal static class DesktopLoop
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // Hidden until it has the stored size, position and mode, which need the settings store.
         bool opened = OpenWindow(fullscreen: false, vsync: true, hidden: true);
+        DisplayProbe.Release();
         var (signals, host, started) = starting.GetAwaiter().GetResult();
         if (!opened)
         {
@@ -85,13 +86,14 @@ internal static class DesktopLoop
 
     /// <summary>
     /// What the window does not need: the quit signals (before the host can say it has started), the
-    /// content's warm-up and the audio device on workers, the host and its first scene, and the first
-    /// frame's font sizes.
+    /// content's and the text layout's warm-ups and the audio device on workers, the host and its first
+    /// scene, and the first frame's font sizes.
     /// </summary>
     private static (QuitSignals Signals, GameHost Host, bool Started) Start(DesktopOptions options, SceneContent content, Log log, Task<FontAtlases?> font)
     {
         var signals = new QuitSignals();
         if (content.Prewarm is { } prewarm) _ = Task.Run(prewarm);
+        _ = Task.Run(TextRenderer.WarmUp);
         var opening = Task.Run(() => RaylibAudio.Open(log));
         GameHost? host = null;
         host = new GameHost(HostSetup.Options(options) with

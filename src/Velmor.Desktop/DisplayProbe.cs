@@ -10,6 +10,13 @@ internal static class DisplayProbe
 {
     public const string Missing = "Velmor needs a display (X11 or Wayland); use --headless for a run without a window.";
 
+    private static nint _display, _close;
+
+    /// <summary>
+    /// True when the default display (the one DISPLAY names) accepts a connection. The connection stays
+    /// open until <see cref="Release"/>: an X server whose last client leaves resets itself (Xvfb does,
+    /// for about 40 ms), and the window's own connection would wait for that.
+    /// </summary>
     public static bool Available()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
@@ -21,12 +28,19 @@ internal static class DisplayProbe
             && Connects(open, close);
     }
 
-    /// <summary>Opens and closes the default display (the one DISPLAY names).</summary>
+    /// <summary>Closes the probe's connection, once the window holds its own.</summary>
+    public static unsafe void Release()
+    {
+        if (_display == 0) return;
+        ((delegate* unmanaged<nint, int>)_close)(_display);
+        _display = 0;
+    }
+
     private static unsafe bool Connects(nint open, nint close)
     {
-        var display = ((delegate* unmanaged<nint, nint>)open)(0);
-        if (display == 0) return false;
-        ((delegate* unmanaged<nint, int>)close)(display);
-        return true;
+        Release();
+        _display = ((delegate* unmanaged<nint, nint>)open)(0);
+        _close = close;
+        return _display != 0;
     }
 }

@@ -9,9 +9,10 @@ namespace Velmor.Desktop.Rendering;
 /// </summary>
 internal static class FirstFrameText
 {
-    public static SortedSet<int> Sizes(GameHost host, Vector2 window, float textScale)
+    /// <summary>Each size once, smallest first.</summary>
+    public static List<int> Sizes(GameHost host, Vector2 window, float textScale)
     {
-        var sizes = new SortedSet<int>();
+        var sizes = new List<int>();
         float scale = UiRect.UiScale(window);
         var roots = new List<UiRect>();
         host.Ui.ScreenRoots(roots);
@@ -19,7 +20,9 @@ internal static class FirstFrameText
         foreach (var root in roots) root.SceneObject.GetComponentsInChildren(labels);
         host.Ui.OverlayRoot.GetComponentsInChildren(labels);
         foreach (var label in labels)
-            if (label is { Enabled: true, Text.Length: > 0 }) sizes.Add(TextRenderer.PixelSize(label.FontSize * scale * textScale));
+            if (label is { Enabled: true, Text.Length: > 0 } && TextRenderer.PixelSize(label.FontSize * scale * textScale) is var size && !sizes.Contains(size))
+                sizes.Add(size);
+        sizes.Sort();
         return sizes;
     }
 }

@@ -19,7 +19,8 @@ internal sealed class TextRenderer : IDisposable
     private const int LargestSize = 256;
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
     private readonly LabelLayouts _labels = new();
-    private readonly Dictionary<int, Font> _sizes = new();
+    // By pixel size; an array rather than a dictionary over raylib's Font, whose code the first frame would compile.
+    private readonly Font[] _sizes = new Font[LargestSize + 1];
     private FontAtlases? _atlases;
     private Log? _log;
     private Font _builtIn;
@@ -72,7 +73,8 @@ internal sealed class TextRenderer : IDisposable
     {
         if (_atlases is not { } atlases) return BuiltIn;
         int pixels = (int)size;
-        if (_sizes.TryGetValue(pixels, out var font)) return font;
+        var font = _sizes[pixels];
+        if (font.GlyphCount > 0) return font;
         using var atlas = atlases.Take(pixels);
         if (atlas is null || atlas.Count == 0)
         {
@@ -216,8 +218,29 @@ internal sealed class TextRenderer : IDisposable
 
     private void UnloadSizes()
     {
-        foreach (var font in _sizes.Values) UnloadFont(font);
-        _sizes.Clear();
+        for (int i = 0; i < _sizes.Length; i++)
+        {
+            if (_sizes[i].GlyphCount > 0) UnloadFont(_sizes[i]);
+            _sizes[i] = default;
+        }
+    }
+
+    /// <summary>
+    /// Runs the layout bookkeeping once without drawing, on any thread: code over value types of the
+    /// runtime's own library is compiled at first use, which would otherwise be in the first frame.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var labels = new LabelLayouts();
+        labels.TryGet("Warm", 24f, 100f, 30f, wrap: true, shrink: true, out var layout);
+        layout.Remember("Warm", 24f, 100f, 30f, wrap: true, shrink: true);
+        layout.Lines.Add("Warm");
+        layout.Widths.Add(40f);
+        Fits(layout, 24f, layout.Widths[0], 30f);
+        labels.TryGet("Warm", 24f, 100f, 30f, wrap: true, shrink: true, out layout);
+        layout.Lines.Clear();
+        layout.Widths.Clear();
+        labels.Clear();
     }
 
     internal sealed class TextLayout
