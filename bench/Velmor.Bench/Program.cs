@@ -36,17 +36,7 @@ public static class Program
             trace?.Print(Console.Out);
             return 0;
         }
-        if (args is ["bare-window"])
-        {
-            // The floor for start-up: a raylib window opened, one frame presented, closed.
-            Velmor.Desktop.DesktopLoop.OpenWindow(fullscreen: false, vsync: false);
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib_cs.Raylib.EndDrawing();
-            Velmor.Desktop.Diagnostics.StartupClock.Report("first frame", Velmor.Desktop.Diagnostics.StartupClock.SinceProcessStart());
-            Raylib_cs.Raylib.CloseWindow();
-            return 0;
-        }
+        if (args is ["bare-window"]) return Startup.BareWindow.Run();
         if (args.Length >= 2 && args[0] == "rest")
         {
             // rest menu|world|training|NAME-after-OTHER|bare [seconds] [cap] [vsync]
