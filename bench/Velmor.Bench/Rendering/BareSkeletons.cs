@@ -37,32 +37,20 @@ internal sealed class BareSkeletons
 
     public int Count => _skeletons.Count;
 
-    /// <summary>Walks the scene in the renderer's order to find each skeleton's instance slots.</summary>
-    public BareSkeletons(Scene scene)
+    /// <summary>Takes the skeletons the renderer drew in its last frame, in its order, to find their instance slots.</summary>
+    public BareSkeletons(Scene scene, IReadOnlyList<SkinnedMesh> drawn)
     {
         foreach (var o in scene.Objects)
             foreach (var c in o.Components)
                 if (c is Animator { mesh: { } mesh } animator) _animators[mesh] = animator;
         Span<int> counts = stackalloc int[MeshLibrary.KindCount];
-        foreach (var o in scene.Objects)
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (c is MeshRenderer { Visible: true } r)
-                {
-                    if (MathF.Max(r.Fade, r.CameraFade) < 1f) counts[(int)r.Shape]++;
-                }
-                else if (c is SkinnedMesh skinned) Capture(skinned, counts);
-            }
-        }
+        foreach (var skinned in drawn) Capture(skinned, counts);
     }
 
     private void Capture(SkinnedMesh skinned, Span<int> counts)
     {
         var bones = skinned.Bones;
         float fade = MathF.Max(skinned.Fade, skinned.CameraFade);
-        if (fade >= 1f) return;
         int n = bones.Count;
         var parent = new int[n];
         var limbSlot = new int[n];

@@ -5,9 +5,10 @@ using static Raylib_cs.Raylib;
 namespace Velmor.Desktop.Rendering;
 
 /// <summary>
-/// The instanced lit shader: per-pixel directional light plus ambient. Each instance's colour travels in
-/// the bottom row of its (affine) transform, and its emission in the corner element as 1 + emission,
-/// because raylib's instanced draw has no other per-instance channel. A fading instance adds 8 per fade
+/// The instanced lit shader: directional light plus ambient, lit per vertex (the light is diffuse only, so
+/// the low-poly shapes look the same, and software GL shades far fewer vertices than pixels). Each
+/// instance's colour travels in the bottom row of its (affine) transform, and its emission in the corner
+/// element as 1 + emission, because raylib's instanced draw has no other per-instance channel. A fading instance adds 8 per fade
 /// step there; it is drawn screen-door style (pixels left out in an ordered pattern), which needs no
 /// sorting and keeps every kind in one instanced draw.
 /// </summary>
@@ -19,32 +20,31 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         out vec3 fragColor;
-        out float fragEmission;
         out float fragFade;
         void main() {
             mat4 model = instanceTransform;
-            fragColor = vec3(model[0][3], model[1][3], model[2][3]);
+            vec3 colour = vec3(model[0][3], model[1][3], model[2][3]);
             float code = model[3][3] - 1.0;
             float level = floor(code / 8.0);
-            fragEmission = code - level * 8.0;
+            float emission = code - level * 8.0;
             fragFade = level / 16.0;
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            vec3 a = model[0].xyz, b = model[1].xyz, c = model[2].xyz;
+            vec3 n = normalize(cross(b, c) * vertexNormal.x + cross(c, a) * vertexNormal.y + cross(a, b) * vertexNormal.z);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            fragColor = colour * (ambient + lightColor * diffuse + vec3(emission));
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
         in vec3 fragColor;
-        in float fragEmission;
         in float fragFade;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         out vec4 finalColor;
         const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main() {
@@ -52,11 +52,7 @@ internal sealed unsafe class LitShader : IDisposable
                 ivec2 p = ivec2(gl_FragCoord.xy) % 4;
                 if ((bayer[p.y * 4 + p.x] + 0.5) / 16.0 < fragFade) discard;
             }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 light = ambient + lightColor * diffuse + vec3(fragEmission);
-            finalColor = vec4(fragColor * light, 1.0);
+            finalColor = vec4(fragColor, 1.0);
         }
         """;
 

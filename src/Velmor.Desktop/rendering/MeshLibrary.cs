@@ -16,7 +16,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     /// <summary>A kind of its own after the shapes: the low capsule that skinned limbs are drawn with.</summary>
     public const int LimbKind = ShapeCount;
-    public const int KindCount = ShapeCount + 1;
+
+    // Coarser copies of the round shapes, for instances that are small on screen.
+    private const int SphereLow = LimbKind + 1, CapsuleLow = LimbKind + 2, CylinderLow = LimbKind + 3, ConeLow = LimbKind + 4;
+    public const int KindCount = ConeLow + 1;
+
+    /// <summary>Below this radius on screen, in pixels, a round shape's facets are too small to see.</summary>
+    public const float LowDetailPixels = 28f;
+
     // The shapes are small on screen; with software GL the vertex work of 16 slices and 16 rings per
     // sphere made up most of the main world's frame, and 12 by 10 still reads as round.
     private const int Slices = 12;
@@ -26,33 +33,63 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         _meshes[(int)MeshShape.Cube] = GenMeshCube(1f, 1f, 1f);
         _meshes[(int)MeshShape.Plane] = GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[(int)MeshShape.Sphere] = Revolve([Arc(0f, 0.5f, 0f, MathF.PI, 10)]);
-        _meshes[(int)MeshShape.Capsule] = Revolve(
-        [
-            Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, 8),
-            [new(0.5f, 0.5f, 1f, 0f), new(0.5f, -0.5f, 1f, 0f)],
-            Arc(-0.5f, 0.5f, MathF.PI / 2f, MathF.PI, 8),
-        ]);
+        _meshes[(int)MeshShape.Sphere] = Sphere(Slices, 10);
+        _meshes[SphereLow] = Sphere(8, 6);
+        _meshes[(int)MeshShape.Capsule] = Capsule(Slices, 8);
+        _meshes[CapsuleLow] = Capsule(8, 3);
         // Limbs are many and thin on screen: 6 sides and two rings per end read as round at that size.
-        _meshes[LimbKind] = Revolve(
-        [
-            Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, 2),
-            [new(0.5f, 0.5f, 1f, 0f), new(0.5f, -0.5f, 1f, 0f)],
-            Arc(-0.5f, 0.5f, MathF.PI / 2f, MathF.PI, 2),
-        ], 6);
-        _meshes[(int)MeshShape.Cylinder] = Revolve(
-        [
-            [new(0f, 1f, 0f, 1f), new(0.5f, 1f, 0f, 1f)],
-            [new(0.5f, 1f, 1f, 0f), new(0.5f, -1f, 1f, 0f)],
-            [new(0.5f, -1f, 0f, -1f), new(0f, -1f, 0f, -1f)],
-        ]);
+        _meshes[LimbKind] = Capsule(6, 2);
+        _meshes[(int)MeshShape.Cylinder] = Cylinder(Slices);
+        _meshes[CylinderLow] = Cylinder(8);
+        _meshes[(int)MeshShape.Cone] = Cone(Slices);
+        _meshes[ConeLow] = Cone(8);
+    }
+
+    private static Mesh Sphere(int slices, int rings) => Revolve([Arc(0f, 0.5f, 0f, MathF.PI, rings)], slices);
+
+    private static Mesh Capsule(int slices, int ringsPerEnd) => Revolve(
+    [
+        Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, ringsPerEnd),
+        [new(0.5f, 0.5f, 1f, 0f), new(0.5f, -0.5f, 1f, 0f)],
+        Arc(-0.5f, 0.5f, MathF.PI / 2f, MathF.PI, ringsPerEnd),
+    ], slices);
+
+    private static Mesh Cylinder(int slices) => Revolve(
+    [
+        [new(0f, 1f, 0f, 1f), new(0.5f, 1f, 0f, 1f)],
+        [new(0.5f, 1f, 1f, 0f), new(0.5f, -1f, 1f, 0f)],
+        [new(0.5f, -1f, 0f, -1f), new(0f, -1f, 0f, -1f)],
+    ], slices);
+
+    private static Mesh Cone(int slices)
+    {
         var slant = Vector2.Normalize(new Vector2(1f, 0.5f));
-        _meshes[(int)MeshShape.Cone] = Revolve(
+        return Revolve(
         [
             [new(0f, 0.5f, slant.X, slant.Y), new(0.5f, -0.5f, slant.X, slant.Y)],
             [new(0.5f, -0.5f, 0f, -1f), new(0f, -0.5f, 0f, -1f)],
-        ]);
+        ], slices);
     }
+
+    /// <summary>The coarser kind drawn for a small instance of <paramref name="kind"/>, or the kind itself.</summary>
+    public static int LowDetail(int kind) => kind switch
+    {
+        (int)MeshShape.Sphere => SphereLow,
+        (int)MeshShape.Capsule => CapsuleLow,
+        (int)MeshShape.Cylinder => CylinderLow,
+        (int)MeshShape.Cone => ConeLow,
+        _ => kind,
+    };
+
+    /// <summary>How far the farthest corner of a kind's mesh lies from its centre, before scaling.</summary>
+    public static float BoundingRadius(int kind) => kind switch
+    {
+        (int)MeshShape.Cube => 0.8661f,
+        (int)MeshShape.Sphere or SphereLow => 0.5f,
+        (int)MeshShape.Cylinder or CylinderLow => 1.1181f,
+        (int)MeshShape.Plane or (int)MeshShape.Cone or ConeLow => 0.7072f,
+        _ => 1f, // capsules and limbs: 1 across, 2 long
+    };
 
     public Mesh this[MeshShape shape] => _meshes[(int)shape];
 
@@ -63,7 +100,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public int KindTriangleCount(int kind) => _meshes[kind].TriangleCount;
 
-    public static string KindName(int kind) => kind == LimbKind ? "Limb" : ((MeshShape)kind).ToString();
+    public static string KindName(int kind) => kind switch
+    {
+        LimbKind => "Limb",
+        SphereLow => "Sphere (low)",
+        CapsuleLow => "Capsule (low)",
+        CylinderLow => "Cylinder (low)",
+        ConeLow => "Cone (low)",
+        _ => ((MeshShape)kind).ToString(),
+    };
 
     public void Dispose()
     {
@@ -107,18 +152,36 @@ internal sealed unsafe class MeshLibrary : IDisposable
             }
         }
 
-        var mesh = new Mesh(positions.Count, positions.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
+        // Shared corners are stored once and drawn by index, so each is shaded once per instance.
+        var corners = new Dictionary<(Vector3, Vector3), ushort>();
+        var unique = new List<int>();
+        var indices = new ushort[positions.Count];
         for (int i = 0; i < positions.Count; i++)
         {
-            mesh.Vertices[i * 3] = positions[i].X;
-            mesh.Vertices[i * 3 + 1] = positions[i].Y;
-            mesh.Vertices[i * 3 + 2] = positions[i].Z;
-            mesh.Normals[i * 3] = normals[i].X;
-            mesh.Normals[i * 3 + 1] = normals[i].Y;
-            mesh.Normals[i * 3 + 2] = normals[i].Z;
+            if (!corners.TryGetValue((positions[i], normals[i]), out var index))
+            {
+                index = (ushort)unique.Count;
+                corners.Add((positions[i], normals[i]), index);
+                unique.Add(i);
+            }
+            indices[i] = index;
         }
+        var mesh = new Mesh(unique.Count, positions.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        for (int u = 0; u < unique.Count; u++)
+        {
+            var p = positions[unique[u]];
+            var n = normals[unique[u]];
+            mesh.Vertices[u * 3] = p.X;
+            mesh.Vertices[u * 3 + 1] = p.Y;
+            mesh.Vertices[u * 3 + 2] = p.Z;
+            mesh.Normals[u * 3] = n.X;
+            mesh.Normals[u * 3 + 1] = n.Y;
+            mesh.Normals[u * 3 + 2] = n.Z;
+        }
+        for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
         UploadMesh(ref mesh, false);
         return mesh;
     }

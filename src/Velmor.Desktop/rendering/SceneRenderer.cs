@@ -9,7 +9,8 @@ namespace Velmor.Desktop.Rendering;
 /// <summary>
 /// Draws the playing scene through <see cref="Camera.Main"/>: every visible <see cref="MeshRenderer"/> and
 /// the limbs of every <see cref="SkinnedMesh"/>, batched into one instanced draw per mesh kind because
-/// each draw call costs more here than the vertices it carries.
+/// each draw call costs more here than the vertices it carries. What lies outside the camera's view is
+/// left out, and round shapes small on screen take their coarser mesh.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly Matrix4x4[][] _instances = new Matrix4x4[MeshLibrary.KindCount][];
     private readonly int[] _counts = new int[MeshLibrary.KindCount];
+    private readonly List<SkinnedMesh> _skeletons = new();
+    private ViewFrustum _frustum;
 
     public SceneRenderer()
     {
@@ -29,6 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The view of the last frame drawn with a camera.</summary>
     public Camera3D LastView { get; private set; }
+
+    /// <summary>The skinned meshes whose limbs the last frame drew, in drawing order.</summary>
+    public IReadOnlyList<SkinnedMesh> LastSkeletons => _skeletons;
 
     public MeshLibrary Meshes => _meshes;
     public LitShader Shader => _shader;
@@ -52,8 +58,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         ClearBackground(camera.Background.ToColor());
-        Collect(scene);
-        SetLight(scene);
 
         var eye = camera.Transform;
         var position = eye.Position;
@@ -63,8 +67,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RenderSpace.Point(eye.Up),
             camera.FieldOfView,
             CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.Near), Math.Max(camera.Near + 0.01f, camera.Far));
+        float near = Math.Max(0.001f, camera.Near), far = Math.Max(camera.Near + 0.01f, camera.Far);
+        Rlgl.SetClipPlanes(near, far);
         LastView = view;
+        _frustum = ViewFrustum.Perspective(view.Position, view.Target, view.Up, view.FovY, GetRenderWidth(), GetRenderHeight(), near, far);
+        Collect(scene);
+        SetLight(scene);
         BeginMode3D(view);
         int total = 0;
         for (int kind = 0; kind < _counts.Length; kind++)
@@ -82,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Scene scene)
     {
         Array.Clear(_counts);
+        _skeletons.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -107,7 +116,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bones = skinned.Bones;
         float thickness = skinned.Thickness;
         float fade = MathF.Max(skinned.Fade, skinned.CameraFade);
-        if (fade >= 1f) return;
+        if (fade >= 1f || bones.Count == 0 || !SeesSkeleton(skinned)) return;
+        _skeletons.Add(skinned);
         for (int b = 0; b < bones.Count; b++)
         {
             var bone = bones[b];
@@ -133,8 +143,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 up.X * half, up.Y * half, up.Z * half, 0f,
                 front.X * depth, front.Y * depth, front.Z * depth, 0f,
                 centre.X, centre.Y, centre.Z, 1f);
-            Add(MeshLibrary.LimbKind, limb, colour, 0f, fade);
+            Write(MeshLibrary.LimbKind, limb, colour, 0f, fade);
         }
+    }
+
+    /// <summary>Whether any limb can be in view: a sphere about the bones, as thick as the thickest limb.</summary>
+    private bool SeesSkeleton(SkinnedMesh skinned)
+    {
+        var bones = skinned.Bones;
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        float thickest = skinned.Thickness;
+        for (int b = 0; b < bones.Count; b++)
+        {
+            var p = bones[b].Position;
+            low = Vector3.Min(low, p);
+            high = Vector3.Max(high, p);
+            var shape = skinned.LimbAt(b);
+            if (!shape.IsDefault) thickest = MathF.Max(thickest, MathF.Max(shape.Width, shape.Depth));
+        }
+        return _frustum.Sees(RenderSpace.Point((low + high) / 2f), (high - low).Length() / 2f + thickest);
     }
 
     private static Vector3 Perpendicular(Vector3 v) =>
@@ -149,11 +177,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    /// <summary>Queues one instance; a fade above 0 travels with the emission as whole steps of 8 (see <see cref="LitShader"/>).</summary>
-    private void Add(MeshShape shape, in Matrix4x4 world, Rgba color, float emission, float fade = 0f) =>
-        Add((int)shape, world, color, emission, fade);
+    /// <summary>Queues one shape unless it is out of view, in its coarser mesh when it is small on screen.</summary>
+    private void Add(MeshShape shape, in Matrix4x4 world, Rgba color, float emission, float fade)
+    {
+        if (fade >= 1f) return;
+        int kind = (int)shape;
+        // Rows 1-3 are the shape's axes; Y is the axis the round shapes are turned about, so their facets
+        // are as large as the turn's radius, which the X and Z axes give.
+        float across = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+        float scale = MathF.Sqrt(MathF.Max(across, new Vector3(world.M21, world.M22, world.M23).LengthSquared()));
+        var centre = RenderSpace.Point(world.Translation);
+        if (!_frustum.Sees(centre, MeshLibrary.BoundingRadius(kind) * scale)) return;
+        if (_frustum.PixelRadius(centre, 0.5f * MathF.Sqrt(across)) < MeshLibrary.LowDetailPixels) kind = MeshLibrary.LowDetail(kind);
+        Write(kind, world, color, emission, fade);
+    }
 
-    private void Add(int kind, in Matrix4x4 world, Rgba color, float emission, float fade)
+    /// <summary>Queues one instance; a fade above 0 travels with the emission as whole steps of 8 (see <see cref="LitShader"/>).</summary>
+    private void Write(int kind, in Matrix4x4 world, Rgba color, float emission, float fade)
     {
         if (fade >= 1f) return;
         ref var buffer = ref _instances[kind];
