@@ -73,6 +73,7 @@ public sealed class ThirdPersonCamera : Behaviour
     private readonly List<MeshRenderer> _fadedMeshes = new();
     private readonly List<SkinnedMesh> _fadedSkins = new();
     private readonly List<MeshRenderer> _meshScratch = new();
+    private readonly SubtreeBounds _subtrees = new();
     private readonly List<SkinnedMesh> _skinScratch = new();
 
     public SceneObject? Target => _target;
@@ -224,19 +225,22 @@ public sealed class ThirdPersonCamera : Behaviour
         float length = ray.Length() - 0.9f;
         if (length <= 0.1f) return;
         var direction = Vector3.Normalize(ray);
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var o = objects[i];
-            if (o.Transform.Parent is not null || o == _target || !o.ActiveInHierarchy) continue;
-            if (o.GetComponent<AiController>() is { } ai)
+            var o = roots[i];
+            if (o == _target || !o.ActiveInHierarchy) continue;
+            var bound = _subtrees.Of(o);
+            if (bound.Character is { } ai)
             {
                 var feet = ai.Transform.Position;
                 if (SegmentNear(eye, direction, length, feet + new Vector3(0f, ai.bodyHeight * 0.5f, 0f), ai.bodyHeight * 0.35f + 0.3f))
                     FadeTree(o, step * 2f);
                 continue;
             }
-            FadeHiding(o.Transform, eye, direction, length, step * 2f);
+            // Every mesh's own test sphere lies inside its subtree's, so a subtree far from the line hides nothing.
+            if (bound.Radius >= 0f && SegmentNear(eye, direction, length, bound.Centre, bound.Radius))
+                FadeHiding(o.Transform, eye, direction, length, step * 2f);
         }
     }
 
@@ -245,8 +249,7 @@ public sealed class ThirdPersonCamera : Behaviour
         if (t.SceneObject.GetComponent<MeshRenderer>() is { Visible: true } m)
         {
             var world = t.WorldMatrix;
-            float radius = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            float radius = SubtreeBounds.Radius(world);
             // A sphere about the mesh rules most out; the rest are tested in the mesh's own unit box, so
             // that a wide flat thing (a sandy patch, a rug) is not taken for a wall.
             if (SegmentNear(eye, direction, length, world.Translation, radius) && CrossesUnitBox(world, eye, eye + direction * length, m.Shape))

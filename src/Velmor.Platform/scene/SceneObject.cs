@@ -88,6 +88,7 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
         component.Attach(this);
         _components.Add(component);
+        Transform.NoteSubtreeChange();
         Scene?.OnComponentAdded(component);
         if (component is Behaviour b)
         {
@@ -101,6 +102,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        Transform.NoteSubtreeChange();
         Scene?.OnComponentAdded(component);
         if (component is Behaviour b) b._hooks = HookMasks.Of(b.GetType());
     }
@@ -198,6 +200,7 @@ public sealed class SceneObject
         BehaviourLife.Destroy(component);
         if (component is Behaviour) owner.Scene?.Host?.Routines.OwnersChanged();
         owner._components.Remove(component);
+        owner.Transform.NoteSubtreeChange();
         owner.Scene?.OnComponentRemoved(component);
     }
 

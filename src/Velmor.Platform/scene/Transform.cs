@@ -18,6 +18,18 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>
+    /// Grows whenever this transform's subtree may have changed: a local value here or in a descendant,
+    /// a child or a component added or removed. Lets a query keep what it derived from a whole subtree
+    /// (bounds of scenery) until the subtree really changes.
+    /// </summary>
+    internal int SubtreeVersion { get; private set; }
+
+    internal void NoteSubtreeChange()
+    {
+        for (var t = this; t is not null; t = t.Parent) t.SubtreeVersion++;
+    }
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -26,19 +38,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); NoteSubtreeChange(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); NoteSubtreeChange(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkDirty(); NoteSubtreeChange(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -120,6 +132,7 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         Parent?.SceneObject.Scene?.Touch();
+        Parent?.NoteSubtreeChange();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -134,10 +147,15 @@ public sealed class Transform
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         MarkDirty();
+        NoteSubtreeChange();
         SceneObject.RefreshActivation(wasActive);
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        _children.Remove(child);
+        NoteSubtreeChange();
+    }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

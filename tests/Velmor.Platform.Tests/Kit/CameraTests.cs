@@ -76,6 +76,44 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void Scenery_that_moves_or_grows_into_the_sight_line_after_the_camera_passed_it_over_fades()
+    {
+        ThirdPersonCamera camera = null!;
+        SceneObject tree = null!;
+        MeshRenderer canopy = null!;
+        using var host = KitScene.Start(() =>
+        {
+            KitScene.Player();
+            camera = Follow(KitScene.Camera());
+            tree = new SceneObject("Tree");
+            tree.Transform.Position = new Vector3(8f, 0f, -3f);
+            var top = new SceneObject("Canopy", tree);
+            top.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+            canopy = top.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere });
+        });
+        host.RunSeconds(0.3f);
+        Assert.Equal(0f, canopy.CameraFade);
+
+        // The tree itself moves into the line: its subtree's bounds must be measured again.
+        tree.Transform.Position = new Vector3(0f, 0f, -3f);
+        host.RunSeconds(0.5f);
+        Assert.Equal(camera.occluderFade, canopy.CameraFade, 2);
+
+        // Only a child moves away: the root stays where it was, yet its subtree changed.
+        canopy.Transform.LocalPosition = new Vector3(8f, 1.5f, 0f);
+        host.RunSeconds(0.5f);
+        Assert.Equal(0f, canopy.CameraFade);
+
+        // A new mesh under the same root, in the line.
+        var branch = new SceneObject("Branch", tree);
+        branch.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var leaves = branch.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere });
+        host.RunSeconds(0.5f);
+        Assert.Equal(camera.occluderFade, leaves.CameraFade, 2);
+        Assert.Equal(0f, canopy.CameraFade);
+    }
+
+    [Fact]
     public void A_shake_moves_the_view_for_its_real_time_even_in_a_hit_stop_and_nothing_when_turned_off()
     {
         ThirdPersonCamera camera = null!;
