@@ -33,7 +33,8 @@ internal static class DesktopLoop
         // everything else starts on a thread of its own meanwhile.
         // The font's atlases for the first frame are rasterised on workers as soon as the menu is known.
         var font = Task.Run(() => SystemFont.Find(log) is { } file ? new FontAtlases(file) : null);
-        var starting = Task.Factory.StartNew(() => Start(options, content, log, font), CancellationToken.None,
+        var input = new RaylibInput();
+        var starting = Task.Factory.StartNew(() => Start(options, content, log, font, input), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // Hidden until it has the stored size, position and mode, which need the settings store.
         bool opened = OpenWindow(fullscreen: false, vsync: true, hidden: true);
@@ -63,7 +64,7 @@ internal static class DesktopLoop
             var pacing = new WindowPacing();
             pacing.Apply(host.Clock, host.Settings);
             var limit = new RunLimit(options);
-            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact));
+            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input);
             if (options.Screenshot is { } path)
             {
                 // The state is that of the last frame; draw it once more and keep it.
@@ -89,7 +90,7 @@ internal static class DesktopLoop
     /// content's and the text layout's warm-ups and the audio device on workers, the host and its first
     /// scene, and the first frame's font sizes.
     /// </summary>
-    private static (QuitSignals Signals, GameHost Host, bool Started) Start(DesktopOptions options, SceneContent content, Log log, Task<FontAtlases?> font)
+    private static (QuitSignals Signals, GameHost Host, bool Started) Start(DesktopOptions options, SceneContent content, Log log, Task<FontAtlases?> font, RaylibInput input)
     {
         var signals = new QuitSignals();
         if (content.Prewarm is { } prewarm) _ = Task.Run(prewarm);
@@ -99,7 +100,7 @@ internal static class DesktopLoop
         host = new GameHost(HostSetup.Options(options) with
         {
             Log = log,
-            Input = KeyScript.Wrap(new RaylibInput(), options.Keys, () => new Vector2(GetScreenWidth(), GetScreenHeight()),
+            Input = KeyScript.Wrap(input, options.Keys, () => new Vector2(GetScreenWidth(), GetScreenHeight()),
                 () => host?.Clock.RealTimeExact ?? 0),
             Audio = new RecordingAudio(),
             Shell = new DesktopShell(log),
@@ -160,21 +161,44 @@ internal static class DesktopLoop
         return true;
     }
 
-    /// <summary>Frames until the window closes, the game quits or <paramref name="more"/> (given the frame's number) says no.</summary>
-    internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more)
+    /// <summary>
+    /// Frames until the window closes, the game quits or <paramref name="more"/> (given the frame's number)
+    /// says no. A frame's picture is handed to the GPU at once but presented after the next frame's game
+    /// logic, which so runs while the GPU (with software GL, the rasteriser's threads) draws; the window is
+    /// polled again just before that logic, so it reads input as fresh as if it came first.
+    /// </summary>
+    internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more, RaylibInput? input = null)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
         var place = GetWindowPosition();
+        bool drawn = false, toggle = false;
+        void Present(int count)
+        {
+            EndDrawing();
+            drawn = false;
+            // The poll inside EndDrawing saw these; the next frame's own poll would forget them.
+            input?.HoldPolledEdges();
+            toggle |= TogglePressed();
+            pacing.Presented(clock.Elapsed.TotalSeconds);
+            if (count == 1)
+            {
+                double ms = Diagnostics.StartupClock.SinceProcessStart();
+                host.Log.Info($"First frame presented {ms:0} ms after the process started.");
+                Diagnostics.StartupClock.Report("first frame", ms);
+            }
+        }
+        int presented = 0;
         for (int frame = 0; more(frame); frame++)
         {
+            if (drawn) PollInputEvents();
             if (WindowShouldClose() || host.QuitRequested) break;
             double now = clock.Elapsed.TotalSeconds;
             float delta = frame == 0 ? 0f : (float)Math.Min(now - last, LongestFrame);
             last = now;
 
-            if (IsKeyPressed(KeyboardKey.F11) || (IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt))))
-                ToggleMode(host);
+            if (toggle || TogglePressed()) ToggleMode(host);
+            toggle = false;
             if (GetWindowPosition() is var moved && moved != place)
             {
                 place = moved;
@@ -185,6 +209,7 @@ internal static class DesktopLoop
             // The sizes the widgets now on screen draw at, rasterised side by side while the frame is drawn.
             if (frame == 0) renderer.Text.Prepare(FirstFrameText.Sizes(host, host.WindowSize, host.Ui.TextScale));
             pacing.Apply(host.Clock, host.Settings);
+            if (drawn) Present(++presented);
 
             if (IsWindowMinimized())
             {
@@ -195,14 +220,14 @@ internal static class DesktopLoop
             }
             BeginDrawing();
             renderer.Draw(host);
-            EndDrawing();
-            pacing.Presented(clock.Elapsed.TotalSeconds);
-            if (frame == 0)
-            {
-                double ms = Diagnostics.StartupClock.SinceProcessStart();
-                host.Log.Info($"First frame presented {ms:0} ms after the process started.");
-                Diagnostics.StartupClock.Report("first frame", ms);
-            }
+            GpuQueue.Submit();
+            drawn = true;
+            // The first picture is shown at once: nothing is waiting to overlap it.
+            if (presented == 0) Present(++presented);
         }
+        if (drawn) Present(++presented);
     }
+
+    private static bool TogglePressed() =>
+        IsKeyPressed(KeyboardKey.F11) || (IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)));
 }

@@ -49,7 +49,7 @@ internal sealed class BareFrame
         _instances = scene.CopyInstances();
         _view = scene.LastView;
         _background = (Camera.Main?.Background ?? new Rgba(24, 26, 32)).ToColor();
-        if (pose && host.Scenes.Active is { } playing) _skeletons = new BareSkeletons(playing);
+        if (pose && host.Scenes.Active is { } playing) _skeletons = new BareSkeletons(playing, scene.LastSkeletons);
     }
 
     private readonly BareSkeletons? _skeletons;
@@ -93,14 +93,18 @@ internal sealed class BareFrame
     public int[] InstanceCounts => _instances.Select(a => a.Length).ToArray();
     public int WidgetCount => _ops.Length;
 
+    /// <summary>The bare program's frame logic: the skeletons posed a frame further on (with <c>pose</c>).</summary>
+    public void Pose() => _skeletons?.Pose(1f / 60f, _instances);
+
+    /// <summary>Draws the picture, between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {
-        _skeletons?.Pose(1f / 60f, _instances);
         ClearBackground(_background);
         BeginMode3D(_view);
         for (int k = 0; k < _meshes.Length; k++)
             if (_instances[k].Length > 0) DrawMeshInstanced(_meshes[k], _material, _instances[k], _instances[k].Length);
         EndMode3D();
+        GpuQueue.Submit();
         foreach (ref readonly var op in _ops.AsSpan()) Draw2D.Replay(op);
     }
 }

@@ -35,26 +35,18 @@ public static class WorldRender
         try
         {
             if (WorldFrames.Setup(host, enemies, output) is null) return 1;
-            void Engine()
+            void Logic()
             {
                 host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
                 host.Frame(1f / 60f);
-                BeginDrawing();
-                renderer.Draw(host);
-                EndDrawing();
             }
-            for (int i = 0; i < 120; i++) Engine();
+            void Picture() => renderer.Draw(host);
+            Fps(Logic, Picture, 120);
             // The bare replay draws the picture of the engine's latest frame, taken again before every
             // round: enemies close in on the player, and a crowd near the camera costs the rasteriser more
             // than the same crowd further off.
             var bare = new BareFrame(host, renderer);
-            void Bare()
-            {
-                BeginDrawing();
-                bare.Draw();
-                EndDrawing();
-            }
-            for (int i = 0; i < 120; i++) Bare();
+            Fps(bare.Pose, bare.Draw, 120);
 
             var engineFps = new double[rounds];
             var bareFps = new double[rounds];
@@ -62,10 +54,10 @@ public static class WorldRender
             for (int r = 0; r < rounds; r++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                engineFps[r] = Fps(Engine, framesPerRound);
+                engineFps[r] = Fps(Logic, Picture, framesPerRound);
                 engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 bare = new BareFrame(host, renderer, pose: true);
-                bareFps[r] = Fps(Bare, framesPerRound);
+                bareFps[r] = Fps(bare.Pose, bare.Draw, framesPerRound);
             }
             Array.Sort(engineFps);
             Array.Sort(bareFps);
@@ -117,10 +109,23 @@ public static class WorldRender
         return bytes / 1000.0;
     }
 
-    private static double Fps(Action frame, int frames)
+    /// <summary>
+    /// Frames in the window's order (see <see cref="DesktopLoop.RunFrames"/>): a frame's logic, the previous
+    /// picture presented, this frame's picture handed to the GPU; both contenders run the same way.
+    /// </summary>
+    private static double Fps(Action logic, Action picture, int frames)
     {
         long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) frame();
+        for (int i = 0; i < frames; i++)
+        {
+            if (i > 0) PollInputEvents();
+            logic();
+            if (i > 0) EndDrawing();
+            BeginDrawing();
+            picture();
+            GpuQueue.Submit();
+        }
+        EndDrawing();
         return frames / Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 }

@@ -14,7 +14,27 @@ internal sealed class RaylibInput : IInputSource
     private const float StickDeadZone = 0.15f;
 
     private static readonly RaylibPadButton[] PadMap = BuildPadMap();
+    private static readonly int KeyCount = KeyMap.ToRaylib.Length;
+    private const int ButtonCount = (int)PointerButton.Count;
+
+    // One index space for the held edges: keys, then pointer buttons, then pad buttons.
+    private readonly PollEdges _held = new(KeyCount + ButtonCount + PadMap.Length);
     private bool _cursorLocked;
+
+    /// <summary>
+    /// Keeps what the poll just made (the one after presenting a picture) for the next frame, whose own
+    /// poll would otherwise drop it.
+    /// </summary>
+    public void HoldPolledEdges()
+    {
+        var keys = KeyMap.ToRaylib;
+        for (int k = 1; k < keys.Length; k++) _held.Hold(k, IsKeyPressed(keys[k]), IsKeyReleased(keys[k]));
+        for (int b = 0; b < ButtonCount; b++)
+            _held.Hold(KeyCount + b, IsMouseButtonPressed((MouseButton)b), IsMouseButtonReleased((MouseButton)b));
+        if (IsGamepadAvailable(Pad))
+            for (int b = 0; b < PadMap.Length; b++) _held.Hold(KeyCount + ButtonCount + b, IsGamepadButtonPressed(Pad, PadMap[b]), false);
+        _held.HoldMotion(GetMouseDelta(), GetMouseWheelMove());
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -23,20 +43,17 @@ internal sealed class RaylibInput : IInputSource
         {
             var key = keys[k];
             frame.KeyDown[k] = IsKeyDown(key);
-            frame.KeyPressed[k] = IsKeyPressed(key);
-            frame.KeyReleased[k] = IsKeyReleased(key);
+            (frame.KeyPressed[k], frame.KeyReleased[k]) = _held.Take(k, IsKeyPressed(key), IsKeyReleased(key));
         }
 
-        for (int b = 0; b < (int)PointerButton.Count; b++)
+        for (int b = 0; b < ButtonCount; b++)
         {
             var button = (MouseButton)b; // Left, Right, Middle share their order with raylib's.
             frame.PointerDown[b] = IsMouseButtonDown(button);
-            frame.PointerPressed[b] = IsMouseButtonPressed(button);
-            frame.PointerReleased[b] = IsMouseButtonReleased(button);
+            (frame.PointerPressed[b], frame.PointerReleased[b]) = _held.Take(KeyCount + b, IsMouseButtonPressed(button), IsMouseButtonReleased(button));
         }
         frame.PointerPosition = GetMousePosition();
-        frame.PointerDelta = GetMouseDelta();
-        frame.Scroll = GetMouseWheelMove();
+        (frame.PointerDelta, frame.Scroll) = _held.TakeMotion(GetMouseDelta(), GetMouseWheelMove());
 
         frame.HasGamepad = IsGamepadAvailable(Pad);
         if (!frame.HasGamepad)
@@ -51,7 +68,7 @@ internal sealed class RaylibInput : IInputSource
         for (int b = 0; b < PadMap.Length; b++)
         {
             frame.PadDown[b] = IsGamepadButtonDown(Pad, PadMap[b]);
-            frame.PadPressed[b] = IsGamepadButtonPressed(Pad, PadMap[b]);
+            frame.PadPressed[b] = _held.Take(KeyCount + ButtonCount + b, IsGamepadButtonPressed(Pad, PadMap[b]), false).WentDown;
         }
     }
 

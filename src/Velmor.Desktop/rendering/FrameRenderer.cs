@@ -25,6 +25,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(GameHost host)
     {
         _scene.Draw(host.Scenes.Active);
+        GpuQueue.Submit();
         _widgets.DrawScene(host);
         _gui.TextScale = host.Ui.TextScale;
         host.RunGuiPass(_gui);
