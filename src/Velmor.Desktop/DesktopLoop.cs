@@ -186,6 +186,8 @@ internal static class DesktopLoop
                 double ms = Diagnostics.StartupClock.SinceProcessStart();
                 host.Log.Info($"First frame presented {ms:0} ms after the process started.");
                 Diagnostics.StartupClock.Report("first frame", ms);
+                // Sizes rasterised for a window that opened otherwise are not kept for the whole run.
+                renderer.Text.DropPrepared();
             }
         }
         int presented = 0;

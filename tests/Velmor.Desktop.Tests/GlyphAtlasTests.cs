@@ -63,6 +63,7 @@ public sealed unsafe class GlyphAtlasTests
         var file = SystemFace();
         using var atlases = new FontAtlases(file);
         atlases.Prepare([18, 40, 18]);
+        Assert.Equal(2, atlases.Waiting);
 
         using var prepared = atlases.Take(40);
         using var asked = atlases.Take(31);
@@ -73,6 +74,20 @@ public sealed unsafe class GlyphAtlasTests
         Assert.NotSame(prepared, again);
         Assert.Equal(prepared?.Find('W'), again?.Find('W'));
         Assert.Equal(prepared?.ImageSize, again?.ImageSize);
+    }
+
+    [Fact]
+    public void Prepared_sizes_let_go_are_built_again_when_asked()
+    {
+        using var atlases = new FontAtlases(SystemFace());
+        atlases.Prepare([20, 44, 60]);
+        using var taken = atlases.Take(20);
+
+        atlases.DropWaiting();
+
+        Assert.Equal(0, atlases.Waiting);
+        using var again = atlases.Take(44);
+        Assert.Equal((44, TextRenderer.Codepoints.Length), (again?.Size, again?.Count));
     }
 
     [Fact]

@@ -19,6 +19,15 @@ internal sealed class FontAtlases : IDisposable
 
     public FontFile File { get; }
 
+    /// <summary>Sizes prepared and not yet taken.</summary>
+    public int Waiting
+    {
+        get
+        {
+            lock (_builds) return _builds.Count;
+        }
+    }
+
     /// <summary>Starts rasterising the sizes not yet built or under way; returns at once. Any thread.</summary>
     public void Prepare(IEnumerable<int> sizes)
     {
@@ -43,6 +52,21 @@ internal sealed class FontAtlases : IDisposable
             _builds.Remove(size, out build);
         }
         return build is null ? GlyphAtlas.Build(File, size, _codepoints) : build.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Lets go of the sizes prepared and not taken (a guess that did not come true, such as a window
+    /// that opened at another size), each freed on a worker once built; they are built again if asked for.
+    /// </summary>
+    public void DropWaiting()
+    {
+        List<Task<GlyphAtlas?>> left;
+        lock (_builds)
+        {
+            left = [.. _builds.Values];
+            _builds.Clear();
+        }
+        foreach (var build in left) _ = build.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
     }
 
     /// <summary>Frees the atlases built and never taken, once their builds are done.</summary>

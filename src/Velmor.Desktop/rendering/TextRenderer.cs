@@ -53,6 +53,9 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>Starts rasterising the given label sizes on workers, so the frames that draw them do not wait.</summary>
     public void Prepare(IEnumerable<int> sizes) => _atlases?.Prepare(sizes);
 
+    /// <summary>Lets go of prepared sizes no frame has drawn yet.</summary>
+    public void DropPrepared() => _atlases?.DropWaiting();
+
     private Font BuiltIn
     {
         get
