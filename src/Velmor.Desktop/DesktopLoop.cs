@@ -173,12 +173,13 @@ internal static class DesktopLoop
         double last = 0;
         var place = GetWindowPosition();
         bool drawn = false, toggle = false;
-        void Present(int count)
+        // With another poll before the next frame, the edges that the poll inside EndDrawing saw are kept,
+        // or that poll would forget them; without one, the next frame reads them from raylib itself.
+        void Present(int count, bool pollFollows)
         {
             EndDrawing();
             drawn = false;
-            // The poll inside EndDrawing saw these; the next frame's own poll would forget them.
-            input?.HoldPolledEdges();
+            if (pollFollows) input?.HoldPolledEdges();
             toggle |= TogglePressed();
             pacing.Presented(clock.Elapsed.TotalSeconds);
             if (count == 1)
@@ -211,7 +212,7 @@ internal static class DesktopLoop
             // The sizes the widgets now on screen draw at, rasterised side by side while the frame is drawn.
             if (frame == 0) renderer.Text.Prepare(FirstFrameText.Sizes(host, host.WindowSize, host.Ui.TextScale));
             pacing.Apply(host.Clock, host.Settings);
-            if (drawn) Present(++presented);
+            if (drawn) Present(++presented, pollFollows: true);
 
             if (IsWindowMinimized())
             {
@@ -225,9 +226,9 @@ internal static class DesktopLoop
             GpuQueue.Submit();
             drawn = true;
             // The first picture is shown at once: nothing is waiting to overlap it.
-            if (presented == 0) Present(++presented);
+            if (presented == 0) Present(++presented, pollFollows: false);
         }
-        if (drawn) Present(++presented);
+        if (drawn) Present(++presented, pollFollows: false);
     }
 
     private static bool TogglePressed() =>
