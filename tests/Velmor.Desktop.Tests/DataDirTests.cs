@@ -157,7 +157,7 @@ public sealed class DataDirTests(ITestOutputHelper output)
 
     private static VelmorProcess.Result RunAsNobody(string data) => Wait(VelmorProcess.StartProcess("setpriv",
         [$"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "env", "HOME=/tmp", "DOTNET_CLI_TELEMETRY_OPTOUT=1",
-         "dotnet", VelmorProcess.Dll, "--headless", "--frames", "30", "--data-dir", data]));
+         "dotnet", OtherUserBuild.Dll, "--headless", "--frames", "30", "--data-dir", data]));
 
     private static VelmorProcess.Result Wait(Process process)
     {
