@@ -56,6 +56,8 @@ internal static class DesktopLoop
         var audio = host.Audio;
         host.MakeCurrent();
         int exit = 0;
+        using var closing = new CancellationTokenSource();
+        Task? warming = null;
         try
         {
             if (!started) return CommandLine.UsageError;
@@ -64,7 +66,9 @@ internal static class DesktopLoop
             var pacing = new WindowPacing();
             pacing.Apply(host.Clock, host.Settings);
             var limit = new RunLimit(options);
-            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input);
+            // The later warm-up waits for the first picture: its work on workers would slow the window's opening.
+            Action? later = content.WarmLater is { } warm ? () => warming = Task.Run(() => warm(closing.Token)) : null;
+            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input, later);
             if (options.Screenshot is { } path)
             {
                 // The state is that of the last frame; draw it once more and keep it.
@@ -77,6 +81,9 @@ internal static class DesktopLoop
         }
         finally
         {
+            // A warm-up still running when the game closes stops within one of its frames and removes its files.
+            closing.Cancel();
+            warming?.Wait();
             renderer.Dispose();
             (audio as IDisposable)?.Dispose();
             CloseWindow();
@@ -166,8 +173,9 @@ internal static class DesktopLoop
     /// says no. A frame's picture is handed to the GPU at once but presented after the next frame's game
     /// logic, which so runs while the GPU (with software GL, the rasteriser's threads) draws; the window is
     /// polled again just before that logic, so it reads input as fresh as if it came first.
+    /// <paramref name="firstShown"/> runs once the first picture is presented.
     /// </summary>
-    internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more, RaylibInput? input = null)
+    internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more, RaylibInput? input = null, Action? firstShown = null)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -189,6 +197,7 @@ internal static class DesktopLoop
                 Diagnostics.StartupClock.Report("first frame", ms);
                 // Sizes rasterised for a window that opened otherwise are not kept for the whole run.
                 renderer.Text.DropPrepared();
+                firstShown?.Invoke();
             }
         }
         int presented = 0;

@@ -4,7 +4,7 @@ namespace Velmor.Desktop;
 
 public static class Program
 {
-    internal static readonly SceneContent Content = new(GameContent.Install, GameContent.FirstScene, GameContent.Prewarm);
+    internal static readonly SceneContent Content = new(GameContent.Install, GameContent.FirstScene, GameContent.Prewarm, GameContent.WarmForPlay);
 
     public static int Main(string[] args)
     {

@@ -103,6 +103,21 @@ public sealed class WindowTests
         Assert.True(File.Exists(Path.Combine(data, SettingsStore.FileName)), "the settings store is saved at quit");
     }
 
+    [Fact]
+    public void A_game_closed_right_after_its_first_picture_stops_its_warm_up_and_leaves_no_files_behind()
+    {
+        using var temp = new TempFolder();
+        var tmp = Directory.CreateDirectory(temp.Of("tmp")).FullName;
+
+        // The world's warm-up starts once the first picture is shown and plays an arena in a folder of its own
+        // under the temporary folder; the game closes while that arena is still playing.
+        var result = VelmorProcess.RunWithScreen("1280x720", new Dictionary<string, string?> { ["TMPDIR"] = tmp },
+            "--windowed", "--frames", "1", "--data-dir", temp.Of("data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Empty(Directory.GetDirectories(tmp, "velmor-warm-*"));
+    }
+
     private static bool WaitFor(Func<bool> done)
     {
         for (int i = 0; i < 600; i++)

@@ -19,10 +19,13 @@ public static class EntryFrames
 
     public static int Run(TextWriter output, bool jit, bool prewarm, bool warmWorld = false)
     {
-        // As the executable does: the content's warm-up on a worker while the first scene starts. A player
-        // spends more than its length in the menu, so the world is entered once it is done.
+        // As the executable does: the content's warm-ups on a worker while the first scene starts (the
+        // executable starts the second one after the first picture). A player spends more than their length
+        // in the menu, so the world is entered once they are done.
         var watch = Stopwatch.StartNew();
-        var warming = prewarm ? Task.Run(GameContent.Prewarm).ContinueWith(_ => watch.Elapsed.TotalMilliseconds) : Task.FromResult(0.0);
+        var warming = prewarm
+            ? Task.Run(() => { GameContent.Prewarm(); GameContent.WarmForPlay(); }).ContinueWith(_ => watch.Elapsed.TotalMilliseconds)
+            : Task.FromResult(0.0);
         if (warmWorld)
         {
             using var warm = HeadlessHost.WithTemporaryData(seed: 2, backgroundWrites: true);

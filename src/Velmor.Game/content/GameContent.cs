@@ -9,19 +9,30 @@ public static class GameContent
     public static string FirstScene => GameAssets.MainMenuScene;
 
     /// <summary>
-    /// Draws the shared pictures, synthesises the sounds and makes the selector record's XML serializer
-    /// (its code is generated at run time and held up the first menu by tens of milliseconds) ahead of the
-    /// first scene; then plays the engine's warm-up arena and reads a save record back from memory, so the
-    /// world's first frames and its first restart find that code compiled. It touches no host of the game,
-    /// so the executable runs it on a worker thread while the window opens.
+    /// What the first menu draws and reads, ahead of it: the shared pictures and the selector record's XML
+    /// serializer (its code is generated at run time and held up the first menu by tens of milliseconds).
+    /// It touches no host of the game, so the executable runs it on a worker thread while the window opens.
     /// </summary>
     public static void Prewarm()
     {
         var xml = Task.Run(() => Economy.SelectorData.FromXml(Economy.SelectorData.ToXml(new Economy.SelectorSave())));
-        var engine = Task.Run(EngineWarmUp.Run);
         foreach (var property in typeof(Art.GameArt).GetProperties()) property.GetValue(null);
+        xml.Wait();
+    }
+
+    /// <summary>
+    /// What play needs and the first menu does not, once the first picture is shown: synthesises the sounds
+    /// and both themes, plays the engine's warm-up arena and reads a save record back from memory, so the
+    /// world's first frames and its first restart find that code compiled. Run before it, its hundred-odd
+    /// milliseconds of work on several workers slowed the window's opening. Touches no host of the game;
+    /// a cancelled warm-up (the game is closing) returns once the arena has stopped and left no files.
+    /// </summary>
+    public static void WarmForPlay(CancellationToken cancel = default)
+    {
+        // Started whatever the token says, so that waiting on it below always means the arena is gone.
+        var engine = Task.Run(() => EngineWarmUp.Run(cancel), CancellationToken.None);
+        var themes = Sound.GameMusic.Warm();
         foreach (var property in typeof(Sound.GameSounds).GetProperties()) property.GetValue(null);
-        Sound.GameMusic.Warm();
         using (var save = new MemoryStream(Progression.SaveSystem.Encode(new Progression.DataPlayer(1, 0, 0))))
             Progression.SaveSystem.Decode(save, out _);
         // Lists of vectors as the level-up burst keeps them: code over a value type of the runtime's own
@@ -29,8 +40,8 @@ public static class GameContent
         var directions = new List<System.Numerics.Vector3>();
         for (int i = 0; i < 8; i++) directions.Add(System.Numerics.Vector3.UnitX * i);
         directions.Clear();
-        xml.Wait();
-        engine.Wait();
+        engine.Wait(CancellationToken.None);
+        if (!cancel.IsCancellationRequested) themes.Wait(CancellationToken.None);
     }
 
     public static void Install(GameHost host)

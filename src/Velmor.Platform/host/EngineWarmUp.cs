@@ -17,7 +17,8 @@ public static class EngineWarmUp
     /// <summary>Frames played; enough for a death, its restart and the new scene's first frames.</summary>
     public const int Frames = 150;
 
-    public static void Run()
+    /// <summary>Plays the arena; a cancelled run stops within a frame and still removes its folder.</summary>
+    public static void Run(CancellationToken cancel = default)
     {
         var folder = Path.Combine(Path.GetTempPath(), "velmor-warm-" + Guid.NewGuid().ToString("N"));
         try
@@ -33,6 +34,7 @@ public static class EngineWarmUp
             host.Start(SceneName);
             for (int frame = 0; frame < Frames; frame++)
             {
+                if (cancel.IsCancellationRequested) return;
                 if (frame == 20 && SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { } player)
                     player.TakeDamage(player.health + 1f);
                 if (frame == 30) host.Keys.Tap(Key.J);

@@ -4,7 +4,7 @@ using Velmor.Platform;
 
 namespace Velmor.Game.Tests.Content;
 
-/// <summary>The content's warm-up runs on a worker beside a playing game and leaves that game as it was.</summary>
+/// <summary>The content's warm-ups run on a worker beside a playing game and leave that game as it was.</summary>
 [Collection("Game")]
 public sealed class ContentWarmUpTests
 {
@@ -30,7 +30,11 @@ public sealed class ContentWarmUpTests
         Exception? failure = null;
         var worker = new Thread(() =>
         {
-            try { GameContent.Prewarm(); }
+            try
+            {
+                GameContent.Prewarm();
+                GameContent.WarmForPlay();
+            }
             catch (Exception e) { failure = e; }
         });
         worker.Start();

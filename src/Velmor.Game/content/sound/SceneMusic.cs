@@ -20,8 +20,10 @@ public sealed class SceneMusic : IHostSystem
 
     public void BeforeScene(GameHost host, float realSeconds)
     {
-        // A theme still being made comes in when it is ready, rather than holding the frame up.
-        if (host.Scenes.Active is { } scene && GameMusic.Ready(menu: scene.Name == GameAssets.MainMenuScene) is { } theme)
+        // A theme still being made comes in when it is ready, rather than holding the frame up. The first
+        // frame does not ask: making the themes takes tens of milliseconds on two workers, which would slow
+        // the first picture, and the next frame is soon enough.
+        if (host.Clock.FrameCount > 1 && host.Scenes.Active is { } scene && GameMusic.Ready(menu: scene.Name == GameAssets.MainMenuScene) is { } theme)
             Mixer.Play(theme, Mixer.Current is null ? FadeInSeconds : CrossFadeSeconds);
         host.Audio.Stream(Mixer);
     }
