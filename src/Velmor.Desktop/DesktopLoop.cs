@@ -95,7 +95,7 @@ internal static class DesktopLoop
     /// <summary>
     /// What the window does not need: the quit signals (before the host can say it has started), the
     /// content's and the text layout's warm-ups and the audio device on workers, the host and its first
-    /// scene, and the first frame's font sizes.
+    /// scene, and the first frame's font sizes with their glyphs.
     /// </summary>
     private static (QuitSignals Signals, GameHost Host, bool Started) Start(DesktopOptions options, SceneContent content, Log log, Task<FontAtlases?> font, RaylibInput input)
     {
@@ -113,8 +113,8 @@ internal static class DesktopLoop
             Shell = new DesktopShell(log),
         });
         bool started = HostSetup.Start(host, content, options);
-        // The first frame's text sizes as the window will most likely be; the first frame asks again.
-        if (started) font.GetAwaiter().GetResult()?.Prepare(FirstFrameText.Sizes(host, ExpectedWindow(host.Settings, options), TextScale(host.Settings)));
+        // The first frame's text sizes and glyphs as the window will most likely be; the first frame asks again.
+        if (started) font.GetAwaiter().GetResult()?.Prepare(FirstFrameText.Glyphs(host, ExpectedWindow(host.Settings, options), TextScale(host.Settings)));
         host.Audio = opening.GetAwaiter().GetResult();
         return (signals, host, started);
     }
@@ -197,6 +197,8 @@ internal static class DesktopLoop
                 Diagnostics.StartupClock.Report("first frame", ms);
                 // Sizes rasterised for a window that opened otherwise are not kept for the whole run.
                 renderer.Text.DropPrepared();
+                // The first frame's sizes hold only its glyphs; the complete atlases come in over the next frames.
+                renderer.Text.CompleteSizes();
                 firstShown?.Invoke();
             }
         }
@@ -219,7 +221,7 @@ internal static class DesktopLoop
             host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             host.Frame(delta);
             // The sizes the widgets now on screen draw at, rasterised side by side while the frame is drawn.
-            if (frame == 0) renderer.Text.Prepare(FirstFrameText.Sizes(host, host.WindowSize, host.Ui.TextScale));
+            if (frame == 0) renderer.Text.Prepare(FirstFrameText.Glyphs(host, host.WindowSize, host.Ui.TextScale));
             pacing.Apply(host.Clock, host.Settings);
             if (drawn) Present(++presented, pollFollows: true);
 

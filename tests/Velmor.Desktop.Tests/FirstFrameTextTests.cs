@@ -4,14 +4,14 @@ using Velmor.Platform;
 
 namespace Velmor.Desktop.Tests;
 
-/// <summary>The label sizes rasterised ahead of the first frame.</summary>
+/// <summary>The label sizes, and the glyphs of each, rasterised ahead of the first frame.</summary>
 public sealed class FirstFrameTextTests
 {
     [Theory]
     [InlineData(1280, 720, 1f, new[] { 16, 30, 80 })]
     [InlineData(640, 360, 1f, new[] { 8, 15, 40 })]
     [InlineData(1280, 720, 1.5f, new[] { 24, 45, 120 })]
-    public void The_sizes_are_those_of_the_labels_on_screen_at_the_window_scale_and_text_size(int width, int height, float textScale, int[] expected)
+    public void The_sizes_are_those_of_the_labels_on_screen_at_the_window_scale_and_text_size_with_their_glyphs(int width, int height, float textScale, int[] expected)
     {
         using var host = HeadlessHost.WithTemporaryData();
         host.Scenes.Register(new DelegateScene("Menu", () =>
@@ -33,9 +33,12 @@ public sealed class FirstFrameTextTests
         host.Start("Menu");
         host.Frame();
 
-        var sizes = FirstFrameText.Sizes(host, new Vector2(width, height), textScale);
+        var glyphs = FirstFrameText.Glyphs(host, new Vector2(width, height), textScale);
 
-        Assert.Equal(expected, sizes);
+        Assert.Equal(expected, glyphs.Keys);
+        // The title's letters, the space and the '?' drawn for a letter the font is not drawn with.
+        Assert.Equal(" ?ELMORV", string.Concat(glyphs[expected[^1]].Select(c => (char)c)));
+        Assert.Equal(" :?Eabcks", string.Concat(glyphs[expected[0]].Select(c => (char)c)));
     }
 
     private static TextLabel Label(SceneObject parent, string name, string text, float size)

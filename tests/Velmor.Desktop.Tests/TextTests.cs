@@ -70,6 +70,27 @@ public sealed class TextTests
         Assert.True(caption.Width > 20, "the caption is not drawn");
     }
 
+    [Fact]
+    public void Text_with_letters_the_first_frame_did_not_draw_is_drawn_as_if_it_had_been_there_from_the_start()
+    {
+        using var temp = new TempFolder();
+        var data = temp.Of("data");
+        // Turned to the second hero on the second frame: the name, the lock and the price bring letters and
+        // digits that the first frame's text, and so its atlases, did not hold. The turn is saved at quit, so
+        // the second run opens on that hero and draws the same text from its first frame.
+        var turned = VelmorProcess.RunWithDisplay("--windowed", "--frames", "3", "--keys", "Right@2", "--screenshot", temp.Of("turned.png"), "--data-dir", data);
+        var opened = VelmorProcess.RunWithDisplay("--windowed", "--frames", "3", "--screenshot", temp.Of("opened.png"), "--data-dir", data);
+
+        Assert.True(turned.ExitCode == 0 && opened.ExitCode == 0, turned.Errors + opened.Errors);
+        var late = PngImage.Read(temp.Of("turned.png"));
+        var early = PngImage.Read(temp.Of("opened.png"));
+        // The hero panel and the selector's name, which lie over no moving part of the scene.
+        foreach (var (x0, y0, width, height) in new[] { (878, 170, 380, 440), (430, 540, 340, 80) })
+            for (int y = y0; y < y0 + height; y++)
+                for (int x = x0; x < x0 + width; x++)
+                    Assert.True(late[x, y] == early[x, y], $"the pixel at {x},{y} differs");
+    }
+
     /// <summary>The extent of the Quit button's light caption in the menu at a text size.</summary>
     private static (int Width, int Height) QuitCaption(int textSize, out string log, IReadOnlyDictionary<string, string?>? environment = null)
     {

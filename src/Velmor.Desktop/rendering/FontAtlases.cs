@@ -1,15 +1,18 @@
 namespace Velmor.Desktop.Rendering;
 
 /// <summary>
-/// The atlases of one TrueType font by pixel size, rasterised on worker threads: sizes asked for ahead
-/// (those the first frame will draw, while the window opens) are ready or under way when the text needs
-/// them, and any other size is built when it is first asked for.
+/// The atlases of one TrueType font by pixel size, rasterised on worker threads. A size is built either
+/// with all of the font's codepoints or with only some (the glyphs the first frame draws, which are few and
+/// quick to rasterise and upload while the window opens); sizes asked for ahead are ready or under way when
+/// the text needs them, and any other size is built when it is first asked for.
 /// </summary>
 internal sealed class FontAtlases : IDisposable
 {
-    private readonly Dictionary<int, Task<GlyphAtlas?>> _builds = new();
+    private readonly Dictionary<int, Build> _builds = new();
     private readonly int[] _codepoints;
     private bool _disposed;
+
+    private readonly record struct Build(Task<GlyphAtlas?> Task, bool Complete);
 
     public FontAtlases(FontFile file, int[]? codepoints = null)
     {
@@ -18,6 +21,9 @@ internal sealed class FontAtlases : IDisposable
     }
 
     public FontFile File { get; }
+
+    /// <summary>The codepoints of a complete atlas.</summary>
+    public IReadOnlyList<int> Codepoints => _codepoints;
 
     /// <summary>Sizes prepared and not yet taken.</summary>
     public int Waiting
@@ -28,30 +34,77 @@ internal sealed class FontAtlases : IDisposable
         }
     }
 
-    /// <summary>Starts rasterising the sizes not yet built or under way; returns at once. Any thread.</summary>
+    /// <summary>Starts rasterising complete atlases of the sizes not yet built or under way; returns at once. Any thread.</summary>
     public void Prepare(IEnumerable<int> sizes)
     {
         lock (_builds)
         {
             if (_disposed) return;
             foreach (int size in sizes)
-                if (!_builds.ContainsKey(size)) _builds[size] = Task.Run(() => GlyphAtlas.Build(File, size, _codepoints));
+            {
+                if (_builds.TryGetValue(size, out var under) && under.Complete) continue;
+                if (under.Task is { } partial) Free(partial);
+                _builds[size] = new Build(Task.Run(() => GlyphAtlas.Build(File, size, _codepoints)), Complete: true);
+            }
         }
     }
 
     /// <summary>
-    /// The atlas for <paramref name="size"/>, waiting for its build or building it now; the caller owns it.
-    /// Null when the file holds no readable font.
+    /// Starts rasterising, for each size not yet built or under way, an atlas of only the given glyphs
+    /// (a subset of <see cref="Codepoints"/>); returns at once. Any thread.
     /// </summary>
-    public GlyphAtlas? Take(int size)
+    public void Prepare(IReadOnlyDictionary<int, int[]> glyphs)
     {
-        Task<GlyphAtlas?>? build;
+        lock (_builds)
+        {
+            if (_disposed) return;
+            foreach (var (size, codepoints) in glyphs)
+                if (!_builds.ContainsKey(size)) _builds[size] = new Build(Task.Run(() => GlyphAtlas.Build(File, size, codepoints)), Complete: false);
+        }
+    }
+
+    /// <summary>
+    /// The atlas for <paramref name="size"/> as prepared (complete or not), waiting for its build; without
+    /// one, an atlas of <paramref name="glyphs"/> built now, with the complete one started beside it. The
+    /// caller owns it. Null when the file holds no readable font.
+    /// </summary>
+    public GlyphAtlas? Take(int size, int[] glyphs)
+    {
+        Build build;
         lock (_builds)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _builds.Remove(size, out build);
+            if (!_builds.Remove(size, out build))
+                _builds[size] = new Build(Task.Run(() => GlyphAtlas.Build(File, size, _codepoints)), Complete: true);
         }
-        return build is null ? GlyphAtlas.Build(File, size, _codepoints) : build.GetAwaiter().GetResult();
+        return build.Task is { } task ? task.GetAwaiter().GetResult() : GlyphAtlas.Build(File, size, glyphs);
+    }
+
+    /// <summary>The complete atlas for <paramref name="size"/>, waiting for its build or building it now; the caller owns it.</summary>
+    public GlyphAtlas? TakeComplete(int size)
+    {
+        Build build;
+        lock (_builds)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_builds.Remove(size, out build) && !build.Complete)
+            {
+                Free(build.Task);
+                build = default;
+            }
+        }
+        return build.Task is { } task ? task.GetAwaiter().GetResult() : GlyphAtlas.Build(File, size, _codepoints);
+    }
+
+    /// <summary>The complete atlas for <paramref name="size"/> if its build has finished, without waiting; otherwise null.</summary>
+    public GlyphAtlas? TakeIfBuilt(int size)
+    {
+        lock (_builds)
+        {
+            if (_disposed || !_builds.TryGetValue(size, out var build) || !build.Complete || !build.Task.IsCompleted) return null;
+            _builds.Remove(size);
+            return build.Task.GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>
@@ -60,19 +113,19 @@ internal sealed class FontAtlases : IDisposable
     /// </summary>
     public void DropWaiting()
     {
-        List<Task<GlyphAtlas?>> left;
+        List<Build> left;
         lock (_builds)
         {
             left = [.. _builds.Values];
             _builds.Clear();
         }
-        foreach (var build in left) _ = build.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
+        foreach (var build in left) Free(build.Task);
     }
 
     /// <summary>Frees the atlases built and never taken, once their builds are done.</summary>
     public void Dispose()
     {
-        List<Task<GlyphAtlas?>> left;
+        List<Build> left;
         lock (_builds)
         {
             if (_disposed) return;
@@ -80,6 +133,8 @@ internal sealed class FontAtlases : IDisposable
             left = [.. _builds.Values];
             _builds.Clear();
         }
-        foreach (var build in left) build.GetAwaiter().GetResult()?.Dispose();
+        foreach (var build in left) build.Task.GetAwaiter().GetResult()?.Dispose();
     }
+
+    private static void Free(Task<GlyphAtlas?> build) => _ = build.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
 }

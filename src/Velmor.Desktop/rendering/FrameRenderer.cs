@@ -24,6 +24,7 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws between BeginDrawing and EndDrawing, which the caller owns.</summary>
     public void Draw(GameHost host)
     {
+        _text.BeginFrame();
         _scene.Draw(host.Scenes.Active);
         GpuQueue.Submit();
         _widgets.DrawScene(host);

@@ -56,8 +56,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return null;
         }
         var glyphs = Join(parts, per, codepoints.Length);
-        Rectangle* recs = null;
-        var image = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        var image = Compose(glyphs, codepoints.Length, size, out var recs);
         // Drawing and measuring read only the atlas, the rectangles and the metrics: the glyphs' own images
         // (which raylib's loader copies out of the atlas again) are not kept.
         for (int i = 0; i < codepoints.Length; i++)
@@ -66,6 +65,59 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             glyphs[i].Image = default;
         }
         return new GlyphAtlas(size, codepoints.Length, glyphs, recs, image);
+    }
+
+    /// <summary>
+    /// The glyphs packed as raylib's atlas maker packs them by default (row after row, in the power-of-two
+    /// image it guesses from their area), in an image made larger until every glyph fits: raylib keeps its
+    /// guess and drops the glyphs that do not fit, which happens to a few wide glyphs. Grey 255, alpha the
+    /// glyph's coverage, as raylib's.
+    /// </summary>
+    private static Image Compose(GlyphInfo* glyphs, int count, int size, out Rectangle* recs)
+    {
+        int totalWidth = 0;
+        for (int i = 0; i < count; i++) totalWidth += glyphs[i].Image.Width + 2 * Padding;
+        float totalArea = totalWidth * (size + 2 * Padding) * 1.2f;
+        int side = (int)MathF.Pow(2f, MathF.Ceiling(MathF.Log(MathF.Sqrt(totalArea)) / MathF.Log(2f)));
+        int width = side, height = totalArea < side * side / 2 ? side / 2 : side;
+        recs = (Rectangle*)MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
+        while (!Pack(glyphs, count, size, width, height, recs))
+        {
+            if (height < width) height *= 2;
+            else width *= 2;
+        }
+        var data = (byte*)MemAlloc((uint)(width * height * 2));
+        for (int i = 0; i < width * height; i++) data[i * 2] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            var pixels = (byte*)glyph.Data;
+            int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
+            for (int y = 0; y < glyph.Height; y++)
+                for (int x = 0; x < glyph.Width; x++)
+                    data[((y0 + y) * width + x0 + x) * 2 + 1] = pixels[y * glyph.Width + x];
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Places the glyphs row after row, each row a padded font size high; false when they do not all fit.</summary>
+    private static bool Pack(GlyphInfo* glyphs, int count, int size, int width, int height, Rectangle* recs)
+    {
+        int x = Padding, y = Padding;
+        for (int i = 0; i < count; i++)
+        {
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x >= width - w - 2 * Padding)
+            {
+                x = Padding;
+                y += size + 2 * Padding;
+                if (y > height - size - Padding) return false;
+            }
+            if (x + w > width || y + h > height) return false;
+            recs[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * Padding;
+        }
+        return true;
     }
 
     private static GlyphInfo* Rasterise(byte[] data, int size, ReadOnlySpan<int> codepoints)
@@ -107,6 +159,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _glyphs = null;
         _recs = null;
         return font;
+    }
+
+    /// <summary>The codepoints the atlas holds.</summary>
+    public HashSet<int> Held()
+    {
+        ObjectDisposedException.ThrowIf(_glyphs is null, this);
+        var held = new HashSet<int>(Count);
+        for (int i = 0; i < Count; i++) held.Add(_glyphs[i].Value);
+        return held;
     }
 
     /// <summary>The metrics of the glyph for <paramref name="codepoint"/>, as drawing and measuring read them.</summary>

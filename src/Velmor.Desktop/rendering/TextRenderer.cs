@@ -21,6 +21,11 @@ internal sealed class TextRenderer : IDisposable
     private readonly LabelLayouts _labels = new();
     // By pixel size; an array rather than a dictionary over raylib's Font, whose code the first frame would compile.
     private readonly Font[] _sizes = new Font[LargestSize + 1];
+    // The codepoints of a size whose atlas holds only some of the font's glyphs; null once it holds all.
+    private readonly HashSet<int>?[] _partial = new HashSet<int>?[LargestSize + 1];
+    // Sizes whose complete atlas is being built, to be swapped in (one a frame) once it is.
+    private readonly List<int> _completing = [];
+    private bool _completeBuilt;
     private FontAtlases? _atlases;
     private Log? _log;
     private Font _builtIn;
@@ -32,6 +37,21 @@ internal sealed class TextRenderer : IDisposable
         .. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96),
         0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605,
     ];
+
+    private static readonly HashSet<int> Known = [.. Codepoints];
+
+    /// <summary>
+    /// The glyphs a partial atlas needs for <paramref name="texts"/>, in the order of <see cref="Codepoints"/>:
+    /// theirs that the font is drawn with, the space, and the '?' that raylib draws for any other.
+    /// </summary>
+    internal static int[] GlyphsOf(IEnumerable<string> texts)
+    {
+        var used = new HashSet<int> { ' ', '?' };
+        foreach (var text in texts)
+            foreach (var rune in text.EnumerateRunes())
+                if (Known.Contains(rune.Value)) used.Add(rune.Value);
+        return [.. Codepoints.Where(used.Contains)];
+    }
 
     /// <summary>True while text is drawn with a TrueType font rather than the built-in one.</summary>
     public bool HasTrueType => _atlases is not null;
@@ -50,11 +70,51 @@ internal sealed class TextRenderer : IDisposable
         _labels.Clear();
     }
 
-    /// <summary>Starts rasterising the given label sizes on workers, so the frames that draw them do not wait.</summary>
-    public void Prepare(IEnumerable<int> sizes) => _atlases?.Prepare(sizes);
+    /// <summary>
+    /// Starts rasterising the given label sizes, each with only the glyphs given, on workers, so the frames
+    /// that draw them do not wait; the complete atlases follow after <see cref="CompleteSizes"/>.
+    /// </summary>
+    public void Prepare(IReadOnlyDictionary<int, int[]> glyphs) => _atlases?.Prepare(glyphs);
 
     /// <summary>Lets go of prepared sizes no frame has drawn yet.</summary>
     public void DropPrepared() => _atlases?.DropWaiting();
+
+    /// <summary>
+    /// From now on, every size drawn from a partial atlas has its complete atlas built on a worker and
+    /// swapped in by <see cref="BeginFrame"/>, so later text finds its glyphs without waiting.
+    /// </summary>
+    public void CompleteSizes()
+    {
+        _completeBuilt = true;
+        for (int size = 0; size < _partial.Length; size++)
+            if (_partial[size] is not null) Complete(size);
+    }
+
+    /// <summary>Before a frame's text: swaps in one complete atlas whose build has finished.</summary>
+    public void BeginFrame()
+    {
+        if (_atlases is not { } atlases) return;
+        for (int i = 0; i < _completing.Count; i++)
+        {
+            int size = _completing[i];
+            if (_partial[size] is null)
+            {
+                _completing.RemoveAt(i--);
+                continue;
+            }
+            if (atlases.TakeIfBuilt(size) is not { } atlas) continue;
+            _completing.RemoveAt(i);
+            Load(size, atlas);
+            return;
+        }
+    }
+
+    private void Complete(int size)
+    {
+        if (_completing.Contains(size)) return;
+        _completing.Add(size);
+        _atlases?.Prepare([size]);
+    }
 
     private Font BuiltIn
     {
@@ -71,14 +131,32 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <summary>The font for a size that <see cref="Snap"/> has settled.</summary>
-    private Font FontAt(float size)
+    /// <summary>The font for a size that <see cref="Snap"/> has settled, holding the glyphs of <paramref name="text"/>.</summary>
+    private Font FontAt(float size, string text)
     {
         if (_atlases is not { } atlases) return BuiltIn;
         int pixels = (int)size;
         var font = _sizes[pixels];
-        if (font.GlyphCount > 0) return font;
-        using var atlas = atlases.Take(pixels);
+        if (font.GlyphCount > 0)
+        {
+            if (_partial[pixels] is not { } held || Holds(held, text)) return font;
+            // A glyph the partial atlas lacks: the complete one, waiting for its build if it is under way.
+            return Load(pixels, atlases.TakeComplete(pixels));
+        }
+        var atlas = atlases.Take(pixels, GlyphsOf([text]));
+        if (atlas is not null && atlas.Count < atlases.Codepoints.Count && !Holds(atlas, text))
+        {
+            atlas.Dispose();
+            atlas = atlases.TakeComplete(pixels);
+        }
+        return Load(pixels, atlas);
+    }
+
+    /// <summary>Uploads <paramref name="atlas"/> as the font of <paramref name="pixels"/>, in place of any before it.</summary>
+    private Font Load(int pixels, GlyphAtlas? atlas)
+    {
+        using var owned = atlas;
+        if (_atlases is not { } atlases) return BuiltIn;
         if (atlas is null || atlas.Count == 0)
         {
             _log?.Warning($"The font {atlases.File.Path} could not be loaded; text uses the built-in pixel font.");
@@ -88,11 +166,30 @@ internal sealed class TextRenderer : IDisposable
             _layouts.Clear();
             return BuiltIn;
         }
-        font = atlas.Upload();
+        if (_sizes[pixels].GlyphCount > 0) UnloadFont(_sizes[pixels]);
+        var held = atlas.Count < atlases.Codepoints.Count ? atlas.Held() : null;
+        var font = atlas.Upload();
         // Drawn one texel to one pixel; the filter only matters for the odd fractional position.
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _sizes[pixels] = font;
+        _partial[pixels] = held;
+        if (held is not null && _completeBuilt) Complete(pixels);
         return font;
+    }
+
+    /// <summary>Whether every glyph of <paramref name="text"/> that the font is drawn with is held.</summary>
+    private static bool Holds(HashSet<int> held, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!held.Contains(rune.Value) && Known.Contains(rune.Value)) return false;
+        return true;
+    }
+
+    private static bool Holds(GlyphAtlas atlas, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (Known.Contains(rune.Value) && atlas.Find(rune.Value) is null) return false;
+        return true;
     }
 
     /// <summary>A TrueType size is a whole number of pixels, so the atlas is drawn one to one.</summary>
@@ -132,7 +229,7 @@ internal sealed class TextRenderer : IDisposable
             _ => box.Bottom - blockHeight,
         };
         float spacing = Spacing(layout.Size);
-        var font = FontAt(layout.Size);
+        var font = FontAt(layout.Size, text);
         for (int i = 0; i < layout.Lines.Count; i++, y += lineHeight)
         {
             float width = layout.Widths[i];
@@ -151,7 +248,7 @@ internal sealed class TextRenderer : IDisposable
     public float Measure(string text, float size)
     {
         size = Snap(size);
-        return MeasureTextEx(FontAt(size), text, size, Spacing(size)).X;
+        return MeasureTextEx(FontAt(size, text), text, size, Spacing(size)).X;
     }
     private static int Row(TextAlign a) => (int)a / 3;
     private static int Column(TextAlign a) => (int)a % 3;
@@ -225,6 +322,7 @@ internal sealed class TextRenderer : IDisposable
         {
             if (_sizes[i].GlyphCount > 0) UnloadFont(_sizes[i]);
             _sizes[i] = default;
+            _partial[i] = null;
         }
     }
 
