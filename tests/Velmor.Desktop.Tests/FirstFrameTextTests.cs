@@ -20,7 +20,7 @@ public sealed class FirstFrameTextTests
             canvas.AddComponent<UiRect>().Stretch();
             Label(canvas, "Title", "VELMOR", 80f);
             Label(canvas, "Button", "Play", 30f);
-            Label(canvas, "Hint", "Esc: back", 16f);
+            Label(canvas, "Hint", "Esc: back \u2713", 16f); // a letter the font is not drawn with
             Label(canvas, "Empty", "", 50f);
             Label(canvas, "Off", "Disabled", 60f).Enabled = false;
             var hidden = Label(canvas, "Hidden", "Not shown", 70f);
@@ -35,10 +35,10 @@ public sealed class FirstFrameTextTests
 
         var glyphs = FirstFrameText.Glyphs(host, new Vector2(width, height), textScale);
 
-        Assert.Equal(expected, glyphs.Keys);
+        Assert.Equal(expected, glyphs.Select(s => s.Pixels));
         // The title's letters, the space and the '?' drawn for a letter the font is not drawn with.
-        Assert.Equal(" ?ELMORV", string.Concat(glyphs[expected[^1]].Select(c => (char)c)));
-        Assert.Equal(" :?Eabcks", string.Concat(glyphs[expected[0]].Select(c => (char)c)));
+        Assert.Equal(" ?ELMORV", string.Concat(glyphs[^1].Glyphs.Select(c => (char)c)));
+        Assert.Equal(" :?Eabcks", string.Concat(glyphs[0].Glyphs.Select(c => (char)c)));
     }
 
     private static TextLabel Label(SceneObject parent, string name, string text, float size)

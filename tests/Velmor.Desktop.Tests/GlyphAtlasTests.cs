@@ -102,7 +102,7 @@ public sealed unsafe class GlyphAtlasTests
         var file = SystemFace();
         var glyphs = TextRenderer.GlyphsOf([text]);
         using var atlases = new FontAtlases(file);
-        atlases.Prepare(new Dictionary<int, int[]> { [size] = glyphs });
+        atlases.Prepare([new TextSize(size, glyphs)]);
 
         using var few = atlases.Take(size, glyphs);
         using var complete = atlases.TakeComplete(size);
@@ -145,7 +145,7 @@ public sealed unsafe class GlyphAtlasTests
         var broken = new FontFile("/fonts/broken.ttf", [0, 1, 0, 0, .. Enumerable.Repeat((byte)0x5A, 4000)]);
         using var atlases = new FontAtlases(broken);
         atlases.Prepare([24]);
-        atlases.Prepare(new Dictionary<int, int[]> { [30] = TextRenderer.GlyphsOf(["Play"]) });
+        atlases.Prepare([new TextSize(30, TextRenderer.GlyphsOf(["Play"]))]);
 
         Assert.Null(atlases.TakeComplete(24));
         Assert.Null(atlases.Take(30, TextRenderer.GlyphsOf(["Play"])));

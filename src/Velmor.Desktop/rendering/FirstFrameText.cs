@@ -11,9 +11,10 @@ namespace Velmor.Desktop.Rendering;
 internal static class FirstFrameText
 {
     /// <summary>Each size once, smallest first, with the glyphs its labels use (see <see cref="TextRenderer.GlyphsOf"/>).</summary>
-    public static SortedDictionary<int, int[]> Glyphs(GameHost host, Vector2 window, float textScale)
+    public static List<TextSize> Glyphs(GameHost host, Vector2 window, float textScale)
     {
-        var texts = new SortedDictionary<int, List<string>>();
+        // By pixel size, as the text renderer keeps its fonts.
+        var texts = new List<string>?[TextRenderer.LargestSize + 1];
         float scale = UiRect.UiScale(window);
         var roots = new List<UiRect>();
         host.Ui.ScreenRoots(roots);
@@ -21,14 +22,11 @@ internal static class FirstFrameText
         foreach (var root in roots) root.SceneObject.GetComponentsInChildren(labels);
         host.Ui.OverlayRoot.GetComponentsInChildren(labels);
         foreach (var label in labels)
-        {
-            if (label is not { Enabled: true, Text.Length: > 0 }) continue;
-            int size = TextRenderer.PixelSize(label.FontSize * scale * textScale);
-            if (!texts.TryGetValue(size, out var list)) texts[size] = list = [];
-            list.Add(label.Text);
-        }
-        var glyphs = new SortedDictionary<int, int[]>();
-        foreach (var (size, list) in texts) glyphs[size] = TextRenderer.GlyphsOf(list);
-        return glyphs;
+            if (label is { Enabled: true, Text.Length: > 0 })
+                (texts[TextRenderer.PixelSize(label.FontSize * scale * textScale)] ??= []).Add(label.Text);
+        var sizes = new List<TextSize>();
+        for (int size = 0; size < texts.Length; size++)
+            if (texts[size] is { } list) sizes.Add(new TextSize(size, TextRenderer.GlyphsOf(list)));
+        return sizes;
     }
 }

@@ -8,11 +8,12 @@ namespace Velmor.Desktop.Rendering;
 /// </summary>
 internal sealed class FontAtlases : IDisposable
 {
-    private readonly Dictionary<int, Build> _builds = new();
+    // By pixel size, as the text renderer keeps its fonts; guarded by itself.
+    private readonly Build?[] _builds = new Build?[TextRenderer.LargestSize + 1];
     private readonly int[] _codepoints;
     private bool _disposed;
 
-    private readonly record struct Build(Task<GlyphAtlas?> Task, bool Complete);
+    private sealed record Build(Task<GlyphAtlas?> Task, bool Complete);
 
     public FontAtlases(FontFile file, int[]? codepoints = null)
     {
@@ -30,7 +31,13 @@ internal sealed class FontAtlases : IDisposable
     {
         get
         {
-            lock (_builds) return _builds.Count;
+            lock (_builds)
+            {
+                int waiting = 0;
+                foreach (var build in _builds)
+                    if (build is not null) waiting++;
+                return waiting;
+            }
         }
     }
 
@@ -42,24 +49,24 @@ internal sealed class FontAtlases : IDisposable
             if (_disposed) return;
             foreach (int size in sizes)
             {
-                if (_builds.TryGetValue(size, out var under) && under.Complete) continue;
-                if (under.Task is { } partial) Free(partial);
-                _builds[size] = new Build(Task.Run(() => GlyphAtlas.Build(File, size, _codepoints)), Complete: true);
+                var under = _builds[size];
+                if (under is { Complete: true }) continue;
+                if (under is not null) Free(under.Task);
+                _builds[size] = Start(size, _codepoints);
             }
         }
     }
 
     /// <summary>
-    /// Starts rasterising, for each size not yet built or under way, an atlas of only the given glyphs
-    /// (a subset of <see cref="Codepoints"/>); returns at once. Any thread.
+    /// Starts rasterising, for each size not yet built or under way, an atlas of only its glyphs (a subset
+    /// of <see cref="Codepoints"/>); returns at once. Any thread.
     /// </summary>
-    public void Prepare(IReadOnlyDictionary<int, int[]> glyphs)
+    public void Prepare(IReadOnlyList<TextSize> sizes)
     {
         lock (_builds)
         {
             if (_disposed) return;
-            foreach (var (size, codepoints) in glyphs)
-                if (!_builds.ContainsKey(size)) _builds[size] = new Build(Task.Run(() => GlyphAtlas.Build(File, size, codepoints)), Complete: false);
+            foreach (var size in sizes) _builds[size.Pixels] ??= Start(size.Pixels, size.Glyphs);
         }
     }
 
@@ -70,30 +77,32 @@ internal sealed class FontAtlases : IDisposable
     /// </summary>
     public GlyphAtlas? Take(int size, int[] glyphs)
     {
-        Build build;
+        Build? build;
         lock (_builds)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (!_builds.Remove(size, out build))
-                _builds[size] = new Build(Task.Run(() => GlyphAtlas.Build(File, size, _codepoints)), Complete: true);
+            build = _builds[size];
+            _builds[size] = build is null ? Start(size, _codepoints) : null;
         }
-        return build.Task is { } task ? task.GetAwaiter().GetResult() : GlyphAtlas.Build(File, size, glyphs);
+        return build is null ? GlyphAtlas.Build(File, size, glyphs) : build.Task.GetAwaiter().GetResult();
     }
 
     /// <summary>The complete atlas for <paramref name="size"/>, waiting for its build or building it now; the caller owns it.</summary>
     public GlyphAtlas? TakeComplete(int size)
     {
-        Build build;
+        Build? build;
         lock (_builds)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_builds.Remove(size, out build) && !build.Complete)
+            build = _builds[size];
+            _builds[size] = null;
+            if (build is { Complete: false })
             {
                 Free(build.Task);
-                build = default;
+                build = null;
             }
         }
-        return build.Task is { } task ? task.GetAwaiter().GetResult() : GlyphAtlas.Build(File, size, _codepoints);
+        return build is null ? GlyphAtlas.Build(File, size, _codepoints) : build.Task.GetAwaiter().GetResult();
     }
 
     /// <summary>The complete atlas for <paramref name="size"/> if its build has finished, without waiting; otherwise null.</summary>
@@ -101,8 +110,8 @@ internal sealed class FontAtlases : IDisposable
     {
         lock (_builds)
         {
-            if (_disposed || !_builds.TryGetValue(size, out var build) || !build.Complete || !build.Task.IsCompleted) return null;
-            _builds.Remove(size);
+            if (_disposed || _builds[size] is not { Complete: true } build || !build.Task.IsCompleted) return null;
+            _builds[size] = null;
             return build.Task.GetAwaiter().GetResult();
         }
     }
@@ -113,27 +122,34 @@ internal sealed class FontAtlases : IDisposable
     /// </summary>
     public void DropWaiting()
     {
-        List<Build> left;
-        lock (_builds)
-        {
-            left = [.. _builds.Values];
-            _builds.Clear();
-        }
-        foreach (var build in left) Free(build.Task);
+        foreach (var build in TakeAll()) Free(build.Task);
     }
 
     /// <summary>Frees the atlases built and never taken, once their builds are done.</summary>
     public void Dispose()
     {
-        List<Build> left;
         lock (_builds)
         {
             if (_disposed) return;
             _disposed = true;
-            left = [.. _builds.Values];
-            _builds.Clear();
         }
-        foreach (var build in left) build.Task.GetAwaiter().GetResult()?.Dispose();
+        foreach (var build in TakeAll()) build.Task.GetAwaiter().GetResult()?.Dispose();
+    }
+
+    private Build Start(int size, int[] codepoints) =>
+        new(Task.Run(() => GlyphAtlas.Build(File, size, codepoints)), Complete: codepoints == _codepoints);
+
+    private List<Build> TakeAll()
+    {
+        var left = new List<Build>();
+        lock (_builds)
+            for (int size = 0; size < _builds.Length; size++)
+                if (_builds[size] is { } build)
+                {
+                    left.Add(build);
+                    _builds[size] = null;
+                }
+        return left;
     }
 
     private static void Free(Task<GlyphAtlas?> build) => _ = build.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);

@@ -44,12 +44,23 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         // No empty slice: raylib reads an empty list of codepoints as its default set.
         int slices = (codepoints.Length + per - 1) / per;
         var parts = new nint[slices];
-        Parallel.For(0, slices, i =>
+        void Slice(int i)
         {
             int start = Math.Min(codepoints.Length, i * per), end = Math.Min(codepoints.Length, start + per);
             parts[i] = (nint)Rasterise(file.Data, size, codepoints.AsSpan(start, end - start));
-        });
-        if (parts.Any(p => p == 0))
+        }
+        // Plain tasks rather than a parallel loop, whose generic code would be compiled before the first frame.
+        var others = new Task[slices - 1];
+        for (int i = 1; i < slices; i++)
+        {
+            int slice = i;
+            others[i - 1] = Task.Run(() => Slice(slice));
+        }
+        Slice(0);
+        Task.WaitAll(others);
+        bool failed = false;
+        foreach (var part in parts) failed |= part == 0;
+        if (failed)
         {
             for (int i = 0; i < slices; i++)
                 if (parts[i] != 0) UnloadFontData((GlyphInfo*)parts[i], Math.Min(per, codepoints.Length - i * per));
@@ -161,12 +172,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return font;
     }
 
-    /// <summary>The codepoints the atlas holds.</summary>
-    public HashSet<int> Held()
+    /// <summary>The codepoints the atlas holds, in its order.</summary>
+    public int[] Held()
     {
         ObjectDisposedException.ThrowIf(_glyphs is null, this);
-        var held = new HashSet<int>(Count);
-        for (int i = 0; i < Count; i++) held.Add(_glyphs[i].Value);
+        var held = new int[Count];
+        for (int i = 0; i < Count; i++) held[i] = _glyphs[i].Value;
         return held;
     }
 

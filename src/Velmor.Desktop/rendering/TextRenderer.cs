@@ -16,13 +16,13 @@ internal sealed class TextRenderer : IDisposable
 {
     private const float LineGap = 1.2f;
     private const float MinimumSize = 6f;
-    private const int LargestSize = 256;
+    internal const int LargestSize = 256;
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
     private readonly LabelLayouts _labels = new();
     // By pixel size; an array rather than a dictionary over raylib's Font, whose code the first frame would compile.
     private readonly Font[] _sizes = new Font[LargestSize + 1];
     // The codepoints of a size whose atlas holds only some of the font's glyphs; null once it holds all.
-    private readonly HashSet<int>?[] _partial = new HashSet<int>?[LargestSize + 1];
+    private readonly GlyphSet?[] _partial = new GlyphSet?[LargestSize + 1];
     // Sizes whose complete atlas is being built, to be swapped in (one a frame) once it is.
     private readonly List<int> _completing = [];
     private bool _completeBuilt;
@@ -38,19 +38,30 @@ internal sealed class TextRenderer : IDisposable
         0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605,
     ];
 
-    private static readonly HashSet<int> Known = [.. Codepoints];
+    private static readonly GlyphSet Drawn = new(Codepoints);
 
     /// <summary>
     /// The glyphs a partial atlas needs for <paramref name="texts"/>, in the order of <see cref="Codepoints"/>:
     /// theirs that the font is drawn with, the space, and the '?' that raylib draws for any other.
     /// </summary>
-    internal static int[] GlyphsOf(IEnumerable<string> texts)
+    internal static int[] GlyphsOf(IReadOnlyList<string> texts)
     {
-        var used = new HashSet<int> { ' ', '?' };
-        foreach (var text in texts)
-            foreach (var rune in text.EnumerateRunes())
-                if (Known.Contains(rune.Value)) used.Add(rune.Value);
-        return [.. Codepoints.Where(used.Contains)];
+        var used = new bool[Codepoints.Length];
+        int count = 0;
+        void Use(int codepoint)
+        {
+            int index = Array.IndexOf(Codepoints, codepoint);
+            if (index >= 0 && !used[index]) { used[index] = true; count++; }
+        }
+        Use(' ');
+        Use('?');
+        for (int t = 0; t < texts.Count; t++)
+            foreach (var rune in texts[t].EnumerateRunes())
+                if (Drawn.Contains(rune.Value)) Use(rune.Value);
+        var glyphs = new int[count];
+        for (int i = 0, n = 0; i < used.Length; i++)
+            if (used[i]) glyphs[n++] = Codepoints[i];
+        return glyphs;
     }
 
     /// <summary>True while text is drawn with a TrueType font rather than the built-in one.</summary>
@@ -74,7 +85,7 @@ internal sealed class TextRenderer : IDisposable
     /// Starts rasterising the given label sizes, each with only the glyphs given, on workers, so the frames
     /// that draw them do not wait; the complete atlases follow after <see cref="CompleteSizes"/>.
     /// </summary>
-    public void Prepare(IReadOnlyDictionary<int, int[]> glyphs) => _atlases?.Prepare(glyphs);
+    public void Prepare(IReadOnlyList<TextSize> sizes) => _atlases?.Prepare(sizes);
 
     /// <summary>Lets go of prepared sizes no frame has drawn yet.</summary>
     public void DropPrepared() => _atlases?.DropWaiting();
@@ -139,12 +150,12 @@ internal sealed class TextRenderer : IDisposable
         var font = _sizes[pixels];
         if (font.GlyphCount > 0)
         {
-            if (_partial[pixels] is not { } held || Holds(held, text)) return font;
+            if (_partial[pixels] is not { } held || held.HoldsAll(text, Drawn)) return font;
             // A glyph the partial atlas lacks: the complete one, waiting for its build if it is under way.
             return Load(pixels, atlases.TakeComplete(pixels));
         }
         var atlas = atlases.Take(pixels, GlyphsOf([text]));
-        if (atlas is not null && atlas.Count < atlases.Codepoints.Count && !Holds(atlas, text))
+        if (atlas is not null && atlas.Count < atlases.Codepoints.Count && !new GlyphSet(atlas.Held()).HoldsAll(text, Drawn))
         {
             atlas.Dispose();
             atlas = atlases.TakeComplete(pixels);
@@ -167,7 +178,7 @@ internal sealed class TextRenderer : IDisposable
             return BuiltIn;
         }
         if (_sizes[pixels].GlyphCount > 0) UnloadFont(_sizes[pixels]);
-        var held = atlas.Count < atlases.Codepoints.Count ? atlas.Held() : null;
+        var held = atlas.Count < atlases.Codepoints.Count ? new GlyphSet(atlas.Held()) : null;
         var font = atlas.Upload();
         // Drawn one texel to one pixel; the filter only matters for the odd fractional position.
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -175,21 +186,6 @@ internal sealed class TextRenderer : IDisposable
         _partial[pixels] = held;
         if (held is not null && _completeBuilt) Complete(pixels);
         return font;
-    }
-
-    /// <summary>Whether every glyph of <paramref name="text"/> that the font is drawn with is held.</summary>
-    private static bool Holds(HashSet<int> held, string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-            if (!held.Contains(rune.Value) && Known.Contains(rune.Value)) return false;
-        return true;
-    }
-
-    private static bool Holds(GlyphAtlas atlas, string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-            if (Known.Contains(rune.Value) && atlas.Find(rune.Value) is null) return false;
-        return true;
     }
 
     /// <summary>A TrueType size is a whole number of pixels, so the atlas is drawn one to one.</summary>
