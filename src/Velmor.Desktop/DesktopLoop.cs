@@ -33,6 +33,8 @@ internal static class DesktopLoop
         // everything else starts on a thread of its own meanwhile.
         // The font's atlases for the first frame are rasterised on workers as soon as the menu is known.
         var font = Task.Run(() => SystemFont.Find(log) is { } file ? new FontAtlases(file) : null);
+        // The round shapes' vertices are made on a worker too: only their upload needs the window.
+        var turned = Task.Run(MeshLibrary.Turned.Make);
         var input = new RaylibInput();
         var starting = Task.Factory.StartNew(() => Start(options, content, log, font, input), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -44,13 +46,14 @@ internal static class DesktopLoop
         {
             // The probe found a display, yet the window did not open (no OpenGL, a refused connection).
             Console.Error.WriteLine(DisplayProbe.Missing);
+            turned.GetAwaiter().GetResult().Dispose();
             (host.Audio as IDisposable)?.Dispose();
             host.Dispose();
             signals.Dispose();
             return 1;
         }
         // The renderer's meshes and shader need the window, not the host.
-        var renderer = new FrameRenderer();
+        var renderer = new FrameRenderer(turned.GetAwaiter().GetResult());
         renderer.Text.UseFont(font.GetAwaiter().GetResult(), log);
         using var quit = signals;
         var audio = host.Audio;

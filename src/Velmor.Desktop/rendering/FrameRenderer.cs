@@ -7,12 +7,14 @@ namespace Velmor.Desktop.Rendering;
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly TextRenderer _text = new();
-    private readonly SceneRenderer _scene = new();
+    private readonly SceneRenderer _scene;
     private readonly WidgetRenderer _widgets;
     private readonly RaylibGui _gui;
 
-    public FrameRenderer()
+    /// <summary>Needs the window; <paramref name="turned"/> are the round shapes made ahead, or null to make them now.</summary>
+    public FrameRenderer(MeshLibrary.Turned? turned = null)
     {
+        _scene = new SceneRenderer(turned);
         _widgets = new WidgetRenderer(_text);
         _gui = new RaylibGui(_text);
     }

@@ -82,9 +82,10 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         var dir = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        SetShaderValue(Shader, _lightDir, dir, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        // By pointer: the generic overload's code over Vector3 would be compiled in the first frame.
+        SetShaderValue(Shader, _lightDir, &dir, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _lightColor, &color, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

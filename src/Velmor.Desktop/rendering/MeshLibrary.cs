@@ -29,20 +29,65 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private const int Slices = 12;
     private readonly Mesh[] _meshes = new Mesh[KindCount];
 
-    public MeshLibrary()
+    /// <summary>Uploads the turned shapes <paramref name="turned"/> made (or makes them now) beside raylib's cube and plane.</summary>
+    public MeshLibrary(Turned? turned = null)
     {
+        turned ??= Turned.Make();
+        for (int kind = 0; kind < KindCount; kind++)
+        {
+            if (kind is (int)MeshShape.Cube or (int)MeshShape.Plane) continue;
+            _meshes[kind] = turned.Take(kind);
+            UploadMesh(ref _meshes[kind], false);
+        }
         _meshes[(int)MeshShape.Cube] = GenMeshCube(1f, 1f, 1f);
         _meshes[(int)MeshShape.Plane] = GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[(int)MeshShape.Sphere] = Sphere(Slices, 10);
-        _meshes[SphereLow] = Sphere(8, 6);
-        _meshes[(int)MeshShape.Capsule] = Capsule(Slices, 8);
-        _meshes[CapsuleLow] = Capsule(8, 3);
-        // Limbs are many and thin on screen: 6 sides and two rings per end read as round at that size.
-        _meshes[LimbKind] = Capsule(6, 2);
-        _meshes[(int)MeshShape.Cylinder] = Cylinder(Slices);
-        _meshes[CylinderLow] = Cylinder(8);
-        _meshes[(int)MeshShape.Cone] = Cone(Slices);
-        _meshes[ConeLow] = Cone(8);
+    }
+
+    /// <summary>
+    /// The shapes turned about the Y axis, their vertices and indices made and not yet uploaded: needing no
+    /// GL context, they are made on a worker while the window opens. Freed if never uploaded.
+    /// </summary>
+    public sealed class Turned : IDisposable
+    {
+        private readonly Mesh[] _meshes = new Mesh[KindCount];
+
+        private Turned() { }
+
+        public static Turned Make()
+        {
+            var turned = new Turned();
+            var meshes = turned._meshes;
+            meshes[(int)MeshShape.Sphere] = Sphere(Slices, 10);
+            meshes[SphereLow] = Sphere(8, 6);
+            meshes[(int)MeshShape.Capsule] = Capsule(Slices, 8);
+            meshes[CapsuleLow] = Capsule(8, 3);
+            // Limbs are many and thin on screen: 6 sides and two rings per end read as round at that size.
+            meshes[LimbKind] = Capsule(6, 2);
+            meshes[(int)MeshShape.Cylinder] = Cylinder(Slices);
+            meshes[CylinderLow] = Cylinder(8);
+            meshes[(int)MeshShape.Cone] = Cone(Slices);
+            meshes[ConeLow] = Cone(8);
+            return turned;
+        }
+
+        internal Mesh Take(int kind)
+        {
+            var mesh = _meshes[kind];
+            _meshes[kind] = default;
+            return mesh;
+        }
+
+        public void Dispose()
+        {
+            // Not uploaded: only the vertex arrays are raylib's to free.
+            for (int kind = 0; kind < _meshes.Length; kind++)
+            {
+                MemFree(_meshes[kind].Vertices);
+                MemFree(_meshes[kind].Normals);
+                MemFree(_meshes[kind].Indices);
+                _meshes[kind] = default;
+            }
+        }
     }
 
     private static Mesh Sphere(int slices, int rings) => Revolve([Arc(0f, 0.5f, 0f, MathF.PI, rings)], slices);
@@ -182,7 +227,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
             mesh.Normals[u * 3 + 2] = n.Z;
         }
         for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
-        UploadMesh(ref mesh, false);
         return mesh;
     }
 

@@ -15,15 +15,16 @@ namespace Velmor.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Rgba NoCameraBackground = new(24, 26, 32);
-    private readonly MeshLibrary _meshes = new();
+    private readonly MeshLibrary _meshes;
     private readonly LitShader _shader = new();
     private readonly Matrix4x4[][] _instances = new Matrix4x4[MeshLibrary.KindCount][];
     private readonly int[] _counts = new int[MeshLibrary.KindCount];
     private readonly List<SkinnedMesh> _skeletons = new();
     private ViewFrustum _frustum;
 
-    public SceneRenderer()
+    public SceneRenderer(MeshLibrary.Turned? turned = null)
     {
+        _meshes = new MeshLibrary(turned);
         for (int i = 0; i < _instances.Length; i++) _instances[i] = new Matrix4x4[64];
     }
 
@@ -197,7 +198,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (fade >= 1f) return;
         ref var buffer = ref _instances[kind];
-        if (_counts[kind] == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        if (_counts[kind] == buffer.Length)
+        {
+            // Not Array.Resize, whose code over Matrix4x4 would be compiled in the first frame.
+            var grown = new Matrix4x4[buffer.Length * 2];
+            Array.Copy(buffer, grown, buffer.Length);
+            buffer = grown;
+        }
         var m = RenderSpace.Transform(world);
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
