@@ -140,7 +140,8 @@ internal static class DesktopLoop
         var mode = options.Fullscreen ? WindowMode.Borderless : options.Windowed ? WindowMode.Windowed : (WindowMode?)null;
         var monitor = window.Monitor;
         SetWindowMinSize(Math.Min(WindowPlacement.MinimumWidth, monitor.Width), Math.Min(WindowPlacement.MinimumHeight, monitor.Height));
-        settings.Place(host.Settings, options.Size);
+        // The monitor asked once: each question is several round trips to the window system.
+        settings.Place(host.Settings, options.Size, monitor);
         ClearWindowState(ConfigFlags.HiddenWindow);
         settings.Enter(host.Settings, mode);
         host.AddSystem(settings);

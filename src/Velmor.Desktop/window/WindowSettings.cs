@@ -16,10 +16,10 @@ internal sealed class WindowSettings(IGameWindow window) : IHostSystem
     public bool CoversScene => false;
 
     /// <summary>Gives the window, before it is first shown, its stored size and position or <paramref name="size"/> from the command line.</summary>
-    public void Place(SettingsStore store, (int Width, int Height)? size)
+    public void Place(SettingsStore store, (int Width, int Height)? size, PixelRect? monitor = null)
     {
         var bounds = WindowPlacement.Initial(GameSettings.WindowWidth.Read(store), GameSettings.WindowHeight.Read(store),
-            GameSettings.WindowX.Read(store), GameSettings.WindowY.Read(store), size, window.Monitor);
+            GameSettings.WindowX.Read(store), GameSettings.WindowY.Read(store), size, monitor ?? window.Monitor);
         window.SetBounds(bounds);
         _bounds = window.Bounds;
     }
