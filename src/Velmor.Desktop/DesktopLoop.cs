@@ -41,7 +41,9 @@ internal static class DesktopLoop
         // Hidden until it has the stored size, position and mode, which need the settings store.
         bool opened = OpenWindow(fullscreen: false, vsync: true, hidden: true);
         DisplayProbe.Release();
-        var (signals, host, started) = starting.GetAwaiter().GetResult();
+        var (signals, host, started, firstAt) = starting.GetAwaiter().GetResult();
+        // Only now: the start-up thread, which ran the first frame, no longer reads the input.
+        if (opened) input.WindowOpened();
         if (!opened)
         {
             // The probe found a display, yet the window did not open (no OpenGL, a refused connection).
@@ -66,12 +68,15 @@ internal static class DesktopLoop
             if (!started) return CommandLine.UsageError;
             ShowWindow(host, options);
             host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+            // The first frame's logic ran while the window opened, for the size it would most likely have;
+            // a window that came out otherwise has it run again, at its own size, before the first picture.
+            bool firstRan = firstAt == host.WindowSize;
             var pacing = new WindowPacing();
             pacing.Apply(host.Clock, host.Settings);
             var limit = new RunLimit(options);
             // The later warm-up waits for the first picture: its work on workers would slow the window's opening.
             Action? later = content.WarmLater is { } warm ? () => warming = Task.Run(() => warm(closing.Token)) : null;
-            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input, later);
+            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input, later, firstRan);
             if (options.Screenshot is { } path)
             {
                 // The state is that of the last frame; draw it once more and keep it.
@@ -97,10 +102,11 @@ internal static class DesktopLoop
 
     /// <summary>
     /// What the window does not need: the quit signals (before the host can say it has started), the
-    /// content's and the text layout's warm-ups and the audio device on workers, the host and its first
-    /// scene, and the first frame's font sizes with their glyphs.
+    /// content's and the text layout's warm-ups and the audio device on workers, the host, its first scene
+    /// and the logic of its first frame (at the window size it returns; the input reads nothing until the
+    /// window is open), and that frame's font sizes with their glyphs.
     /// </summary>
-    private static (QuitSignals Signals, GameHost Host, bool Started) Start(DesktopOptions options, SceneContent content, Log log, Task<FontAtlases?> font, RaylibInput input)
+    private static (QuitSignals Signals, GameHost Host, bool Started, Vector2? FirstFrameAt) Start(DesktopOptions options, SceneContent content, Log log, Task<FontAtlases?> font, RaylibInput input)
     {
         var signals = new QuitSignals();
         if (content.Prewarm is { } prewarm) _ = Task.Run(prewarm);
@@ -116,10 +122,16 @@ internal static class DesktopLoop
             Shell = new DesktopShell(log),
         });
         bool started = HostSetup.Start(host, content, options);
-        // The first frame's text sizes and glyphs as the window will most likely be; the first frame asks again.
-        if (started) font.GetAwaiter().GetResult()?.Prepare(FirstFrameText.Glyphs(host, ExpectedWindow(host.Settings, options), TextScale(host.Settings)));
+        Vector2? firstAt = null;
+        if (started)
+        {
+            firstAt = host.WindowSize = ExpectedWindow(host.Settings, options);
+            host.Frame(0f);
+            // The text sizes and glyphs of the labels as the first frame left them.
+            font.GetAwaiter().GetResult()?.Prepare(FirstFrameText.Glyphs(host, host.WindowSize, host.Ui.TextScale));
+        }
         host.Audio = opening.GetAwaiter().GetResult();
-        return (signals, host, started);
+        return (signals, host, started, firstAt);
     }
 
     /// <summary>The window's size as the settings or the command line will place it, before the monitor is known.</summary>
@@ -129,8 +141,6 @@ internal static class DesktopLoop
             GameSettings.WindowX.Read(store), GameSettings.WindowY.Read(store), options.Size, monitor: default);
         return new Vector2(placed.Width, placed.Height);
     }
-
-    private static float TextScale(SettingsStore store) => GameSettings.TextSize.Read(store) / 100f;
 
     /// <summary>Places the hidden window as stored or asked, shows it and keeps it in step with the settings from now on.</summary>
     private static void ShowWindow(GameHost host, DesktopOptions options)
@@ -177,9 +187,11 @@ internal static class DesktopLoop
     /// says no. A frame's picture is handed to the GPU at once but presented after the next frame's game
     /// logic, which so runs while the GPU (with software GL, the rasteriser's threads) draws; the window is
     /// polled again just before that logic, so it reads input as fresh as if it came first.
-    /// <paramref name="firstShown"/> runs once the first picture is presented.
+    /// <paramref name="firstShown"/> runs once the first picture is presented; with <paramref name="firstRan"/>
+    /// the host's first frame has run already and the loop begins with its picture.
     /// </summary>
-    internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more, RaylibInput? input = null, Action? firstShown = null)
+    internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more, RaylibInput? input = null,
+        Action? firstShown = null, bool firstRan = false)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -223,9 +235,12 @@ internal static class DesktopLoop
                 pacing.DisplayChanged();
             }
             host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-            host.Frame(delta);
-            // The sizes the widgets now on screen draw at, rasterised side by side while the frame is drawn.
-            if (frame == 0) renderer.Text.Prepare(FirstFrameText.Glyphs(host, host.WindowSize, host.Ui.TextScale));
+            if (frame > 0 || !firstRan)
+            {
+                host.Frame(delta);
+                // The sizes the widgets now on screen draw at, rasterised side by side while the frame is drawn.
+                if (frame == 0) renderer.Text.Prepare(FirstFrameText.Glyphs(host, host.WindowSize, host.Ui.TextScale));
+            }
             pacing.Apply(host.Clock, host.Settings);
             if (drawn) Present(++presented, pollFollows: true);
 

@@ -20,6 +20,18 @@ internal sealed class RaylibInput : IInputSource
     // One index space for the held edges: keys, then pointer buttons, then pad buttons.
     private readonly PollEdges _held = new(KeyCount + ButtonCount + PadMap.Length);
     private bool _cursorLocked;
+    // Until the window is open there is nothing to read, and raylib is not to be called from another thread
+    // while it opens: polls read nothing and the cursor's state waits.
+    private volatile bool _open;
+    private (bool Visible, CursorLockMode Lock)? _cursorWaiting;
+
+    /// <summary>On the window's thread, once it is open: input is read from now on, and a cursor state asked for before is applied.</summary>
+    public void WindowOpened()
+    {
+        _open = true;
+        if (_cursorWaiting is var (visible, lockMode)) ApplyCursor(visible, lockMode);
+        _cursorWaiting = null;
+    }
 
     /// <summary>
     /// Keeps what the poll just made (the one after presenting a picture) for the next frame, whose own
@@ -38,6 +50,11 @@ internal sealed class RaylibInput : IInputSource
 
     public void Poll(InputFrame frame)
     {
+        if (!_open)
+        {
+            Nothing(frame);
+            return;
+        }
         var keys = KeyMap.ToRaylib;
         for (int k = 1; k < keys.Length; k++)
         {
@@ -74,6 +91,11 @@ internal sealed class RaylibInput : IInputSource
 
     public void ApplyCursor(bool visible, CursorLockMode lockMode)
     {
+        if (!_open)
+        {
+            _cursorWaiting = (visible, lockMode);
+            return;
+        }
         // raylib has no confinement; a confined cursor stays free but follows the visibility flag.
         if (lockMode == CursorLockMode.Locked)
         {
@@ -88,6 +110,16 @@ internal sealed class RaylibInput : IInputSource
         }
         if (visible) ShowCursor();
         else HideCursor();
+    }
+
+    private static void Nothing(InputFrame frame)
+    {
+        frame.ClearEdges();
+        Array.Clear(frame.KeyDown);
+        Array.Clear(frame.PointerDown);
+        Array.Clear(frame.PadDown);
+        frame.Stick = frame.RightStick = Vector2.Zero;
+        frame.HasGamepad = false;
     }
 
     private static Vector2 DeadZone(Vector2 v)
