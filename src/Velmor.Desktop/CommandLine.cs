@@ -77,7 +77,7 @@ internal static class CommandLine
                     if (!TakeValue(args, ref i, out var length, out error)) return null;
                     if (TryReadSeconds(length, out double seconds, out int after))
                         options = options with { Seconds = seconds, FramesAfterSeconds = after, Frames = null };
-                    else if (int.TryParse(length, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1)
+                    else if (TryDigits(length, out int frames) && frames >= 1)
                         options = options with { Frames = frames, Seconds = null };
                     else
                     {
@@ -113,8 +113,8 @@ internal static class CommandLine
         size = default;
         var parts = text.Split('x', 'X');
         if (parts.Length != 2
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+            || !TryDigits(parts[0], out int w)
+            || !TryDigits(parts[1], out int h)) return false;
         size = (w, h);
         return w >= Window.WindowPlacement.MinimumWidth && h >= Window.WindowPlacement.MinimumHeight && w <= 16384 && h <= 16384;
     }
@@ -125,12 +125,31 @@ internal static class CommandLine
         seconds = 0;
         after = 0;
         var parts = text.Split('+');
-        if (parts.Length > 2 || (parts.Length == 2 && !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out after)))
+        if (parts.Length > 2 || (parts.Length == 2 && !TryDigits(parts[1], out after)))
             return false;
         var time = parts[0];
         return time.Length > 1 && time[^1] is 's' or 'S'
             && double.TryParse(time[..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
             && double.IsFinite(seconds) && seconds > 0;
+    }
+
+    /// <summary>
+    /// Decimal digits only, as NumberStyles.None reads them, without the culture data: its first use loads
+    /// the ICU libraries, which would hold up the window's opening.
+    /// </summary>
+    private static bool TryDigits(string text, out int value)
+    {
+        value = 0;
+        if (text.Length == 0) return false;
+        long read = 0;
+        foreach (char c in text)
+        {
+            if (c is < '0' or > '9') return false;
+            read = read * 10 + (c - '0');
+            if (read > int.MaxValue) return false;
+        }
+        value = (int)read;
+        return true;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

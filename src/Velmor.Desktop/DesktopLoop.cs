@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using Velmor.Desktop.Audio;
 using Velmor.Desktop.Input;
@@ -30,33 +31,40 @@ internal static class DesktopLoop
         // Before the start-up thread, which opens the audio device: raylib's log level is process-wide.
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Opening the window is most of a bare start-up and the only part that needs this thread, so
-        // everything else starts on a thread of its own meanwhile.
-        // The font's atlases for the first frame are rasterised on workers as soon as the menu is known.
-        var font = Task.Run(() => SystemFont.Find(log) is { } file ? new FontAtlases(file) : null);
-        // The round shapes' vertices are made on a worker too: only their upload needs the window.
-        var turned = Task.Run(MeshLibrary.Turned.Make);
+        // everything else starts on a thread of its own meanwhile: a plain thread, as the first task would
+        // start the thread pool on this one, before the window.
         var input = new RaylibInput();
-        var starting = Task.Factory.StartNew(() => Start(options, content, log, font, input), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        StartUp? up = null;
+        ExceptionDispatchInfo? failed = null;
+        var starting = new Thread(() =>
+        {
+            try { up = Start(options, content, log, input); }
+            catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
+        })
+        { Name = "Velmor start-up" };
+        starting.Start();
         // Hidden until it has the stored size, position and mode, which need the settings store.
         bool opened = OpenWindow(fullscreen: false, vsync: true, hidden: true);
         DisplayProbe.Release();
-        var (signals, host, started, firstAt) = starting.GetAwaiter().GetResult();
+        starting.Join();
+        failed?.Throw();
+        var (signals, host, started, firstAt, font, turned) = up!;
         // Only now: the start-up thread, which ran the first frame, no longer reads the input.
         if (opened) input.WindowOpened();
         if (!opened)
         {
             // The probe found a display, yet the window did not open (no OpenGL, a refused connection).
             Console.Error.WriteLine(DisplayProbe.Missing);
-            turned.GetAwaiter().GetResult().Dispose();
+            turned.Dispose();
+            font?.Dispose();
             (host.Audio as IDisposable)?.Dispose();
             host.Dispose();
             signals.Dispose();
             return 1;
         }
         // The renderer's meshes and shader need the window, not the host.
-        var renderer = new FrameRenderer(turned.GetAwaiter().GetResult());
-        renderer.Text.UseFont(font.GetAwaiter().GetResult(), log);
+        var renderer = new FrameRenderer(turned);
+        renderer.Text.UseFont(font, log);
         using var quit = signals;
         var audio = host.Audio;
         host.MakeCurrent();
@@ -102,12 +110,16 @@ internal static class DesktopLoop
 
     /// <summary>
     /// What the window does not need: the quit signals (before the host can say it has started), the
-    /// content's and the text layout's warm-ups and the audio device on workers, the host, its first scene
-    /// and the logic of its first frame (at the window size it returns; the input reads nothing until the
-    /// window is open), and that frame's font sizes with their glyphs.
+    /// content's and the text layout's warm-ups, the font, the round shapes' vertices and the audio device on
+    /// workers, the host, its first scene and the logic of its first frame (at the window size it returns;
+    /// the input reads nothing until the window is open), and that frame's font sizes with their glyphs.
     /// </summary>
-    private static (QuitSignals Signals, GameHost Host, bool Started, Vector2? FirstFrameAt) Start(DesktopOptions options, SceneContent content, Log log, Task<FontAtlases?> font, RaylibInput input)
+    private static StartUp Start(DesktopOptions options, SceneContent content, Log log, RaylibInput input)
     {
+        // The font's atlases for the first frame are rasterised on workers as soon as the menu is known.
+        var font = Task.Run(() => SystemFont.Find(log) is { } file ? new FontAtlases(file) : null);
+        // The round shapes' vertices are made on a worker too: only their upload needs the window.
+        var turned = Task.Run(MeshLibrary.Turned.Make);
         var signals = new QuitSignals();
         if (content.Prewarm is { } prewarm) _ = Task.Run(prewarm);
         _ = Task.Run(TextRenderer.WarmUp);
@@ -131,8 +143,11 @@ internal static class DesktopLoop
             font.GetAwaiter().GetResult()?.Prepare(FirstFrameText.Glyphs(host, host.WindowSize, host.Ui.TextScale));
         }
         host.Audio = opening.GetAwaiter().GetResult();
-        return (signals, host, started, firstAt);
+        return new StartUp(signals, host, started, firstAt, font.GetAwaiter().GetResult(), turned.GetAwaiter().GetResult());
     }
+
+    /// <summary>What <see cref="Start"/> hands the window's thread.</summary>
+    private sealed record StartUp(QuitSignals Signals, GameHost Host, bool Started, Vector2? FirstFrameAt, FontAtlases? Font, MeshLibrary.Turned Turned);
 
     /// <summary>The window's size as the settings or the command line will place it, before the monitor is known.</summary>
     private static Vector2 ExpectedWindow(SettingsStore store, DesktopOptions options)

@@ -81,7 +81,7 @@ public sealed class DataFolder
     {
         problem = null;
         // The runtime decodes names that are not UTF-8 with replacement characters, which name another folder.
-        if (path.Contains('\uFFFD') || path.Any(char.IsSurrogate) && !IsWellFormed(path))
+        if (path.Contains('\uFFFD') || HasSurrogate(path) && !IsWellFormed(path))
         {
             problem = $"the folder name {Log.Quote(path)} is not valid UTF-8 text";
             return path;
@@ -108,6 +108,15 @@ public sealed class DataFolder
     }
 
     private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+
+    // A loop rather than a query: the game checks its folder before the window opens, and LINQ's code over
+    // characters would be compiled then.
+    private static bool HasSurrogate(string text)
+    {
+        foreach (char c in text)
+            if (char.IsSurrogate(c)) return true;
+        return false;
+    }
 
     private static bool IsWellFormed(string text)
     {
