@@ -13,8 +13,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The padding raylib's TrueType loader leaves around every glyph in the atlas.</summary>
     public const int Padding = 4;
 
-    /// <summary>Glyphs rasterised on one thread; large sizes split into more slices so no slice is long.</summary>
-    private const int PixelsPerSlice = 12, MostSlices = 8;
+    /// <summary>
+    /// Glyphs rasterised on one thread; large sizes split into more slices so no slice is long, but none of
+    /// fewer glyphs than this, or the few glyphs of a first frame would wake a thread each.
+    /// </summary>
+    private const int PixelsPerSlice = 12, MostSlices = 8, FewestPerSlice = 16;
 
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
@@ -39,7 +42,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public static GlyphAtlas? Build(FontFile file, int size, int[] codepoints)
     {
         if (codepoints.Length == 0) return null;
-        int wanted = Math.Clamp(size / PixelsPerSlice, 1, MostSlices);
+        int wanted = Math.Clamp(Math.Min(size / PixelsPerSlice, codepoints.Length / FewestPerSlice), 1, MostSlices);
         int per = (codepoints.Length + wanted - 1) / wanted;
         // No empty slice: raylib reads an empty list of codepoints as its default set.
         int slices = (codepoints.Length + per - 1) / per;
