@@ -25,7 +25,7 @@ internal sealed class TextRenderer : IDisposable
     private readonly GlyphSet?[] _partial = new GlyphSet?[LargestSize + 1];
     // Sizes whose complete atlas is being built, to be swapped in (one a frame) once it is.
     private readonly List<int> _completing = [];
-    private bool _completeBuilt;
+    private bool _completeAll;
     private FontAtlases? _atlases;
     private Log? _log;
     private Font _builtIn;
@@ -96,7 +96,7 @@ internal sealed class TextRenderer : IDisposable
     /// </summary>
     public void CompleteSizes()
     {
-        _completeBuilt = true;
+        _completeAll = true;
         for (int size = 0; size < _partial.Length; size++)
             if (_partial[size] is not null) Complete(size);
     }
@@ -177,14 +177,19 @@ internal sealed class TextRenderer : IDisposable
             _layouts.Clear();
             return BuiltIn;
         }
-        if (_sizes[pixels].GlyphCount > 0) UnloadFont(_sizes[pixels]);
+        if (_sizes[pixels].GlyphCount > 0)
+        {
+            // Text this frame has queued with the old atlas is drawn before its texture goes.
+            Rlgl.DrawRenderBatchActive();
+            UnloadFont(_sizes[pixels]);
+        }
         var held = atlas.Count < atlases.Codepoints.Count ? new GlyphSet(atlas.Held()) : null;
         var font = atlas.Upload();
         // Drawn one texel to one pixel; the filter only matters for the odd fractional position.
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _sizes[pixels] = font;
         _partial[pixels] = held;
-        if (held is not null && _completeBuilt) Complete(pixels);
+        if (held is not null && _completeAll) Complete(pixels);
         return font;
     }
 
