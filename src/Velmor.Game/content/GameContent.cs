@@ -29,9 +29,10 @@ public static class GameContent
     /// </summary>
     public static void WarmForPlay(CancellationToken cancel = default)
     {
-        // Started whatever the token says, so that waiting on it below always means the arena is gone.
-        var engine = Task.Run(() => EngineWarmUp.Run(cancel), CancellationToken.None);
+        // The menu's theme is waited for: it is made first, and the arena only once both themes are.
         var themes = Sound.GameMusic.Warm();
+        // Started whatever the token says, so that waiting on it below always means the arena is gone.
+        var engine = themes.ContinueWith(_ => EngineWarmUp.Run(cancel), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         foreach (var property in typeof(Sound.GameSounds).GetProperties()) property.GetValue(null);
         using (var save = new MemoryStream(Progression.SaveSystem.Encode(new Progression.DataPlayer(1, 0, 0))))
             Progression.SaveSystem.Decode(save, out _);

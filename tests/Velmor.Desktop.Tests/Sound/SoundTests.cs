@@ -59,7 +59,7 @@ public sealed partial class SoundTests(ITestOutputHelper output)
             "{\"ints\": {\"Settings.MasterVolume\": " + master + ", \"Settings.MusicVolume\": " + music +
             ", \"Settings.EffectsVolume\": " + effects + "}, \"strings\": {}}");
 
-        string[] args = ["--scene", scene, "--frames", "2.5s", "--data-dir", data.Path];
+        string[] args = ["--scene", scene, "--frames", "3s", "--data-dir", data.Path];
         var result = VelmorProcess.RunWithScreen("1280x720", new Dictionary<string, string?> { ["HOME"] = capture.Home },
             keys is null ? args : [.. args, "--keys", keys]);
         var raw = data.Of("capture.raw");
@@ -68,9 +68,10 @@ public sealed partial class SoundTests(ITestOutputHelper output)
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         Assert.DoesNotContain("ALSA lib", result.Errors);
         double seconds = bytes.Length / (double)AlsaCapture.BytesPerSecond;
-        Assert.True(seconds > 2.2, $"only {seconds:0.00} s of sound were written");
-        // Counted from the device's opening: past the first frames and the fade-in, before the closing frames.
-        return Rms(raw, 1.2, 0.8);
+        Assert.True(seconds > 2.7, $"only {seconds:0.00} s of sound were written");
+        // Counted from the device's opening: past the first frames, the themes' making after the first
+        // picture and the fade-in, before the closing frames.
+        return Rms(raw, 1.6, 0.8);
     }
 
     private static double Rms(string raw, double from, double length)
