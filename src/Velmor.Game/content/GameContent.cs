@@ -10,7 +10,7 @@ public static class GameContent
 
     /// <summary>
     /// What the first menu draws and reads, ahead of it: the shared pictures and the selector record's XML
-    /// serializer (its code is generated at run time and held up the first menu by tens of milliseconds).
+    /// serializer (making it and its first read and write held up the first menu by tens of milliseconds).
     /// It touches no host of the game, so the executable runs it on a worker thread while the window opens.
     /// </summary>
     public static void Prewarm()
@@ -29,7 +29,7 @@ public static class GameContent
     /// </summary>
     public static void WarmForPlay(CancellationToken cancel = default)
     {
-        // The menu's theme is waited for: it is made first, and the arena only once both themes are.
+        // The themes first, as the menu's music waits for its own; the arena once both are made.
         var themes = Sound.GameMusic.Warm();
         // Started whatever the token says, so that waiting on it below always means the arena is gone.
         var engine = themes.ContinueWith(_ => EngineWarmUp.Run(cancel), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -42,7 +42,6 @@ public static class GameContent
         for (int i = 0; i < 8; i++) directions.Add(System.Numerics.Vector3.UnitX * i);
         directions.Clear();
         engine.Wait(CancellationToken.None);
-        if (!cancel.IsCancellationRequested) themes.Wait(CancellationToken.None);
     }
 
     public static void Install(GameHost host)
