@@ -1,7 +1,8 @@
 #!/bin/sh
 # Start-up under one Xvfb: process start to the first presented frame of the main menu, against a bare
 # raylib window opened the same way (the game's flags, hidden, shown, one cleared frame); both print the
-# figure when VELMOR_REPORT_STARTUP is set. Fresh processes, contenders alternating:
+# figures when VELMOR_REPORT_STARTUP is set, the moment the window was open too, so each run also shows
+# how long the window took to open and what came after it. Fresh processes, contenders alternating:
 #   dotnet build src/Velmor.Desktop -c Release && dotnet build bench/Velmor.Bench -c Release &&
 #   xvfb-run -a -s "-screen 0 1280x720x24" bench/startup.sh [runs]
 # The bare window runs over the game's own precompiled (ReadyToRun) assemblies, Raylib-cs included, as
@@ -17,32 +18,36 @@ cp src/Velmor.Desktop/bin/Release/net10.0/*.dll "$bare"
 data=$(mktemp -d)
 results=$(mktemp)
 export VELMOR_REPORT_STARTUP=1
-first() { "$@" 2>/dev/null | sed -n 's/^first frame: \([0-9]*\) ms.*/\1/p'; }
+# "OPEN FIRST": the window open and the first frame, in ms after the process started (OPEN is "-" for
+# a build that does not report it).
+first() {
+  "$@" 2>/dev/null | awk '/^window open:/ { open = $3 } /^first frame:/ { first = $3 } END { print (open == "" ? "-" : open), first }'
+}
+# One contender's run, given its name and its two figures: its part of the line, and its figures kept.
+note() {
+  name=$1 open=$2 shown=$3
+  echo "$name $shown" >>"$results"
+  if [ "$open" = "-" ]; then printf '%s ms' "$shown"; return; fi
+  echo "$name-after-open $((shown - open))" >>"$results"
+  printf '%s ms (window open at %s)' "$shown" "$open"
+}
 for i in $(seq "$runs"); do
-  b=$(first dotnet "$bare/Velmor.Bench.dll" bare-window)
-  g=$(first dotnet "$game" --windowed --frames 1 --data-dir "$data")
-  line="run $i: bare window $b ms, game $g ms"
-  echo "bare $b" >>"$results"; echo "game $g" >>"$results"
-  if [ -n "$OTHER" ]; then
-    o=$(first dotnet "$OTHER" --windowed --frames 1 --data-dir "$data")
-    line="$line, other build $o ms"; echo "other $o" >>"$results"
-  fi
-  if [ -n "$OTHER_BARE" ]; then
-    o=$(first dotnet "$OTHER_BARE" bare-window)
-    line="$line, other bare $o ms"; echo "other-bare $o" >>"$results"
-  fi
+  line="run $i: bare window $(note bare $(first dotnet "$bare/Velmor.Bench.dll" bare-window))"
+  line="$line, game $(note game $(first dotnet "$game" --windowed --frames 1 --data-dir "$data"))"
+  [ -z "$OTHER" ] || line="$line, other build $(note other $(first dotnet "$OTHER" --windowed --frames 1 --data-dir "$data"))"
+  [ -z "$OTHER_BARE" ] || line="$line, other bare $(note other-bare $(first dotnet "$OTHER_BARE" bare-window))"
   echo "$line"
 done
 # Medians and ranges, and each game's median against the bare window's.
 sort -k1,1 -k2,2n "$results" | awk '
   { v[$1, ++n[$1]] = $2 }
   END {
-    split("bare game other other-bare", order, " ")
-    for (k = 1; k <= 4; k++) {
+    split("bare game other other-bare bare-after-open game-after-open other-after-open other-bare-after-open", order, " ")
+    for (k = 1; k <= 8; k++) {
       c = order[k]; if (!(c in n)) continue
       m = n[c] % 2 ? v[c, (n[c] + 1) / 2] : (v[c, n[c] / 2] + v[c, n[c] / 2 + 1]) / 2
       med[c] = m
-      printf "%-10s median %4.0f ms, %d-%d ms", c, m, v[c, 1], v[c, n[c]]
+      printf "%-20s median %4.0f ms, %d-%d ms", c, m, v[c, 1], v[c, n[c]]
       if (c == "game" || c == "other") printf ", %.2fx the bare window", m / med["bare"]
       printf "\n"
     }

@@ -45,6 +45,7 @@ internal static class DesktopLoop
         starting.Start();
         // Hidden until it has the stored size, position and mode, which need the settings store.
         bool opened = OpenWindow(fullscreen: false, vsync: true, hidden: true);
+        long windowOpen = Stopwatch.GetTimestamp();
         DisplayProbe.Release();
         starting.Join();
         failed?.Throw();
@@ -84,7 +85,7 @@ internal static class DesktopLoop
             var limit = new RunLimit(options);
             // The later warm-up waits for the first picture: its work on workers would slow the window's opening.
             Action? later = content.WarmLater is { } warm ? () => warming = Task.Run(() => warm(closing.Token)) : null;
-            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input, later, firstRan);
+            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input, later, firstRan, windowOpen);
             if (options.Screenshot is { } path)
             {
                 // The state is that of the last frame; draw it once more and keep it.
@@ -203,10 +204,11 @@ internal static class DesktopLoop
     /// logic, which so runs while the GPU (with software GL, the rasteriser's threads) draws; the window is
     /// polled again just before that logic, so it reads input as fresh as if it came first.
     /// <paramref name="firstShown"/> runs once the first picture is presented; with <paramref name="firstRan"/>
-    /// the host's first frame has run already and the loop begins with its picture.
+    /// the host's first frame has run already and the loop begins with its picture. <paramref name="windowOpen"/>
+    /// (a timestamp) is reported with the first picture.
     /// </summary>
     internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more, RaylibInput? input = null,
-        Action? firstShown = null, bool firstRan = false)
+        Action? firstShown = null, bool firstRan = false, long windowOpen = 0)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -223,8 +225,10 @@ internal static class DesktopLoop
             pacing.Presented(clock.Elapsed.TotalSeconds);
             if (count == 1)
             {
-                double ms = Diagnostics.StartupClock.SinceProcessStart();
+                long shown = Stopwatch.GetTimestamp();
+                double ms = Diagnostics.StartupClock.SinceProcessStart(shown);
                 host.Log.Info($"First frame presented {ms:0} ms after the process started.");
+                if (windowOpen != 0) Diagnostics.StartupClock.Report("window open", Diagnostics.StartupClock.SinceProcessStart(windowOpen));
                 Diagnostics.StartupClock.Report("first frame", ms);
                 // Sizes rasterised for a window that opened otherwise are not kept for the whole run.
                 renderer.Text.DropPrepared();

@@ -13,11 +13,14 @@ public static class BareWindow
     public static int Run()
     {
         if (!DesktopLoop.OpenWindow(fullscreen: false, vsync: true, hidden: true)) return 1;
+        long open = System.Diagnostics.Stopwatch.GetTimestamp();
         ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
         EndDrawing();
-        StartupClock.Report("first frame", StartupClock.SinceProcessStart());
+        long shown = System.Diagnostics.Stopwatch.GetTimestamp();
+        StartupClock.Report("window open", StartupClock.SinceProcessStart(open));
+        StartupClock.Report("first frame", StartupClock.SinceProcessStart(shown));
         CloseWindow();
         return 0;
     }
