@@ -50,8 +50,6 @@ internal static class DesktopLoop
         starting.Join();
         failed?.Throw();
         var (signals, host, started, firstAt, font, turned) = up!;
-        // Only now: the start-up thread, which ran the first frame, no longer reads the input.
-        if (opened) input.WindowOpened();
         if (!opened)
         {
             // The probe found a display, yet the window did not open (no OpenGL, a refused connection).
@@ -63,6 +61,8 @@ internal static class DesktopLoop
             signals.Dispose();
             return 1;
         }
+        // Only now: the start-up thread, which ran the first frame, no longer reads the input.
+        input.WindowOpened();
         // The renderer's meshes and shader need the window, not the host.
         var renderer = new FrameRenderer(turned);
         renderer.Text.UseFont(font, log);
