@@ -117,7 +117,7 @@ public sealed class SettingsStore
         if (_folder is not null && !_folder.CanWrite(FilePath)) return false;
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new SettingsFile { Ints = new(_ints), Strings = new(_strings) }, SettingsJson.Default.SettingsFile);
+            var bytes = SettingsDocument.Write(_ints, _strings);
             if (bytes.Length > MaxFileBytes)
             {
                 WatchedKeyChanged = false;
@@ -144,11 +144,14 @@ public sealed class SettingsStore
     {
         var data = _folder is not null ? _folder.Load(path, (int)MaxFileBytes, Decode, _log) : LoadAlone(path);
         if (data is null) return;
-        foreach (var (k, v) in data.Ints ?? new()) if (k is not null) _ints[k] = v;
-        foreach (var (k, v) in data.Strings ?? new()) if (k is not null && v is not null) _strings[k] = v;
+        if (data.Ints is { } ints)
+            foreach (var (k, v) in ints) _ints[k] = v;
+        if (data.Strings is { } strings)
+            foreach (var (k, v) in strings)
+                if (v is not null) _strings[k] = v;
     }
 
-    private SettingsFile? LoadAlone(string path)
+    private SettingsDocument.Maps? LoadAlone(string path)
     {
         var read = FileRead.Of(path, (int)MaxFileBytes);
         if (read.Outcome == FileRead.Result.Missing) return null;
@@ -167,10 +170,10 @@ public sealed class SettingsStore
     }
 
     // A byte-order mark is what some editors put first; it says nothing the text does not.
-    private static SettingsFile Decode(byte[] bytes)
+    private static SettingsDocument.Maps Decode(byte[] bytes)
     {
         var text = bytes.AsSpan();
         if (text.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
-        return JsonSerializer.Deserialize(text, SettingsJson.Default.SettingsFile) ?? throw new InvalidDataException("empty document");
+        return SettingsDocument.Read(text) ?? throw new InvalidDataException("empty document");
     }
 }
