@@ -20,6 +20,9 @@ public static class AchievementMenuBuilder
 {
     public const string ListTag = "AchievementList";
 
+    /// <summary>The window's way out with the default bindings; <see cref="ControlHints.CloseAchievements"/> names the player's own.</summary>
+    public const string CloseHint = "Press T to close";
+
     /// <summary>The notice column: its notices' size, its top (under the minimap), the gap between two and the right margin.</summary>
     public static readonly Vector2 NoticeSize = new(320, 52);
     public const float NoticeTop = 206f, NoticeSpacing = 4f, NoticeRight = 16f;
@@ -38,7 +41,8 @@ public static class AchievementMenuBuilder
         menuCanvas.AddComponent(new RevealAfterFirstFrame { group = menuCanvas.AddComponent<AlphaGroup>() });
         var menu = UiKit.Panel(menuCanvas, "AchievementMenu", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(1000, 600), GameArt.WindowBackground).SceneObject;
         UiKit.Text(menu, "Heading", "Achievements", UiKit.Top, UiKit.Top, new Vector2(0, 14), new Vector2(600, 44), 34, colour: UiKit.Gold);
-        UiKit.Text(menu, "Hint", "Press T to close", UiKit.Bottom, UiKit.Bottom, new Vector2(0, -10), new Vector2(400, 26), 18, colour: UiKit.Muted);
+        var hint = UiKit.Text(menu, "Hint", CloseHint, UiKit.Bottom, UiKit.Bottom, new Vector2(0, -10), new Vector2(400, 26), 18, colour: UiKit.Muted);
+        hint.SceneObject.AddComponent(new BindingHint { label = hint, compose = ControlHints.CloseAchievements });
 
         var mask = UiKit.Panel(menu, "AchievementMask", UiKit.TopLeft, UiKit.TopLeft, new Vector2(30, 130), new Vector2(940, 420), colour: new Rgba(255, 255, 255, 60));
         mask.RaycastTarget = true;

@@ -25,6 +25,7 @@ public static class WorldHud
     /// <summary>Settings key noting that the controls hint has been shown once.</summary>
     public const string SeenControlsHintKey = "SeenControlsHint";
 
+    /// <summary>The controls hint with the default bindings; <see cref="ControlHints.World"/> names the player's own.</summary>
     public const string ControlsHint = "WASD move · J / left click attack · K rocket · L finisher · T achievements · Esc pause";
     public const string ShrineRoadText = "New area unlocked: the Shrine road";
     public const string CrestText = "Reward unlocked: the Veteran's crest";
@@ -295,7 +296,8 @@ public static class WorldHud
     {
         var hint = UiKit.Panel(canvas, "ControlsHint", UiKit.Bottom, UiKit.Bottom, new Vector2(-60, -24), new Vector2(760, 48)).SceneObject;
         hint.GetComponent<ImageWidget>()!.RaycastTarget = false;
-        UiKit.FillText(hint, "Text", ControlsHint, 20, margin: 16);
+        var text = UiKit.FillText(hint, "Text", ControlsHint, 20, margin: 16);
+        text.SceneObject.AddComponent(new BindingHint { label = text, compose = ControlHints.World });
         hint.AddComponent(new HudPedang { after = ControlsHintSeconds });
         hint.AddComponent(new SeenOnce { settingsKey = SeenControlsHintKey });
         if (GameHost.Current?.Settings is { } settings && SeenOnce.Seen(settings, SeenControlsHintKey)) hint.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmor.Game.Content.Heroes;
+using Velmor.Game.Content.Hud;
 using Velmor.Game.Content.UiParts;
 using Velmor.Platform;
 
@@ -8,6 +9,7 @@ namespace Velmor.Game.Content.Training;
 /// <summary>The training ground's HUD: which hero trains, the controls, and the way back to the menu.</summary>
 public static class TrainingHud
 {
+    /// <summary>The controls hint with the default bindings; <see cref="ControlHints.Training"/> names the player's own.</summary>
     public const string ControlsHint = "WASD move, J / left click attack, Space roll, Esc menu";
 
     public static void Build(HeroDefinition hero, PlayerController player)
@@ -17,7 +19,8 @@ public static class TrainingHud
         UiKit.FillText(plate, "Title", "Training ground: " + hero.Name, 26, TextAlign.MiddleLeft, margin: 16, colour: UiKit.Gold);
 
         var hint = UiKit.Panel(canvas, "Controls", UiKit.Bottom, UiKit.Bottom, new Vector2(0, -20), new Vector2(620, 50)).SceneObject;
-        UiKit.FillText(hint, "Hint", ControlsHint, 22);
+        var text = UiKit.FillText(hint, "Hint", ControlsHint, 22);
+        text.SceneObject.AddComponent(new BindingHint { label = text, compose = ControlHints.Training });
 
         var controls = canvas.AddComponent(new TrainingControls());
         var menu = UiKit.Button(canvas, "MainMenu", "Main menu", UiKit.TopRight, UiKit.TopRight, new Vector2(-24, 20), new Vector2(220, 60), 26);
