@@ -26,6 +26,14 @@ public static class ControlHints
         Hint(KeyFor(store, GameBindings.DodgeRoll), "roll"),
         Hint(KeyFor(store, GameBindings.PauseBack), "menu"));
 
+    /// <summary>
+    /// The main menu's two lines. The ring also turns with the arrow keys and the selector hides with Escape
+    /// whatever the bindings say, so those two stay named as they are.
+    /// </summary>
+    public static string Menu(SettingsStore store) =>
+        Join("   ", "Arrows: turn the ring", Hint(KeyFor(store, GameBindings.Confirm), ": choose", "")) + "\n" +
+        Join("   ", "Esc: hide / show selector", Hint(KeyFor(store, GameBindings.AchievementMenu), ": achievements", ""));
+
     /// <summary>The achievement window's way out; empty when its action has no key.</summary>
     public static string CloseAchievements(SettingsStore store) =>
         KeyFor(store, GameBindings.AchievementMenu) is { } key ? $"Press {key} to close" : "";
@@ -50,7 +58,7 @@ public static class ControlHints
     // The mouse's left button attacks whatever the keys say.
     private static string WithClick(string? key) => key is null ? "left click" : key + " / left click";
 
-    private static string? Hint(string? keys, string what) => keys is null ? null : keys + " " + what;
+    private static string? Hint(string? keys, string what, string space = " ") => keys is null ? null : keys + space + what;
 
     private static string Join(string separator, params string?[] hints) => string.Join(separator, hints.OfType<string>());
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Art;
 using Velmor.Game.Content.UiParts;
+using Velmor.Game.Content.Hud;
 using Velmor.Platform;
 
 namespace Velmor.Game.Content.Menu;
@@ -14,6 +15,7 @@ public static class MenuHud
 {
     public const string Title = "VELMOR";
     public const string Subtitle = "Choose your hero and claim the old kingdom";
+    /// <summary>The hints with the default bindings; <see cref="ControlHints.Menu"/> names the player's own.</summary>
     public const string Hints = "Arrows: turn the ring   Return: choose\nEsc: hide / show selector   T: achievements";
 
     public static void Build(MenuContext context)
@@ -33,6 +35,7 @@ public static class MenuHud
 
         var hints = UiKit.Text(canvas, "Hints", Hints, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(24, -14), new Vector2(390, 52), 16, TextAlign.LowerLeft, UiKit.Muted);
         hints.Wrap = false;
+        hints.SceneObject.AddComponent(new BindingHint { label = hints, compose = ControlHints.Menu });
 
         var achievements = AchievementMenuBuilder.Build(points, radar: null, panelBackground: null, score: null);
         context.Achievements = achievements;

@@ -2,6 +2,7 @@ using Velmor.Game.Achievements;
 using Velmor.Game.Content;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Hud;
+using Velmor.Game.Content.Menu;
 using Velmor.Game.Content.Training;
 using Velmor.Game.Settings;
 using Velmor.Platform;
@@ -36,6 +37,16 @@ public sealed class ControlHintTests
         using var host = Start(GameAssets.WorldScene, h => Store(h, bindings));
 
         Assert.Equal(expected, Object("ControlsHint").GetChild(0).GetComponent<TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(new string[0], MenuHud.Hints)]
+    [InlineData(new[] { "Submit=Space,None,A", "T=None,None,Y" }, "Arrows: turn the ring   Space: choose\nEsc: hide / show selector")]
+    public void The_menus_hints_name_the_stored_keys(string[] bindings, string expected)
+    {
+        using var host = StartMenu(h => Store(h, bindings));
+
+        Assert.Equal(expected, Text("Hints"));
     }
 
     [Fact]
