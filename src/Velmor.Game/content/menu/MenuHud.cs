@@ -1,8 +1,8 @@
 using System.Numerics;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Art;
-using Velmor.Game.Content.UiParts;
 using Velmor.Game.Content.Hud;
+using Velmor.Game.Content.UiParts;
 using Velmor.Platform;
 
 namespace Velmor.Game.Content.Menu;
