@@ -25,11 +25,14 @@ internal sealed class TextRenderer : IDisposable
     private readonly GlyphSet?[] _partial = new GlyphSet?[LargestSize + 1];
     // Sizes whose complete atlas is being built, to be swapped in (one a frame) once it is.
     private readonly List<int> _completing = [];
+    private readonly Func<string, float, float> _measure;
     private bool _completeAll;
     private FontAtlases? _atlases;
     private Log? _log;
     private Font _builtIn;
     private bool _builtInLoaded;
+
+    public TextRenderer() => _measure = Measure;
 
     /// <summary>Latin-1, the general punctuation the texts use, arrows and the minus sign.</summary>
     internal static readonly int[] Codepoints =
@@ -260,7 +263,7 @@ internal sealed class TextRenderer : IDisposable
         float current = Snap(size);
         while (true)
         {
-            Break(layout, text, current, width, wrap);
+            LineBreaks.Split(text, current, width, wrap, _measure, layout.Lines, layout.Widths);
             if (!shrink || current <= MinimumSize || Fits(layout, current, width, height)) break;
             current = Snap(MathF.Max(MinimumSize, current - MathF.Max(1f, current * 0.08f)));
         }
@@ -273,41 +276,6 @@ internal sealed class TextRenderer : IDisposable
         if (layout.Lines.Count * lineHeight - (lineHeight - size) > height + 0.5f) return false;
         foreach (var w in layout.Widths) if (w > width + 0.5f) return false;
         return true;
-    }
-
-    /// <summary>Splits at line breaks and, when wrapping, at the last space that keeps a line inside the width.</summary>
-    private void Break(TextLayout layout, string text, float size, float width, bool wrap)
-    {
-        layout.Lines.Clear();
-        layout.Widths.Clear();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = paragraph.TrimEnd('\r');
-            if (!wrap)
-            {
-                AddLine(layout, line, size);
-                continue;
-            }
-            var words = line.Split(' ');
-            string current = "";
-            foreach (var word in words)
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(candidate, size) > width)
-                {
-                    AddLine(layout, current, size);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            AddLine(layout, current, size);
-        }
-    }
-
-    private void AddLine(TextLayout layout, string line, float size)
-    {
-        layout.Lines.Add(line);
-        layout.Widths.Add(line.Length == 0 ? 0f : Measure(line, size));
     }
 
     public void Dispose()

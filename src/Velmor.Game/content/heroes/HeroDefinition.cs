@@ -26,8 +26,12 @@ public sealed record HeroDefinition(
     bool Shield,
     float UnlockLevel = 0f)
 {
+    /// <summary>
+    /// The hero's figures on one line; a narrow card wraps it between two figures, never inside one (each
+    /// name is held to its value by a no-break space).
+    /// </summary>
     public string Stats => string.Create(CultureInfo.InvariantCulture,
-        $"Health {MaxHealth:0}   Speed {Speed:0.#}   Damage {Damage:0.#}   Swing {SwingSpeed:0.0#}x");
+        $"Health\u00A0{MaxHealth:0}   Speed\u00A0{Speed:0.#}   Damage\u00A0{Damage:0.#}   Swing\u00A0{SwingSpeed:0.0#}x");
 
     /// <summary>What the hero card shows.</summary>
     public string Description => Blurb + "\n" + Stats;
