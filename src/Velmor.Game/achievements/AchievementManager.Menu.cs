@@ -2,8 +2,11 @@ using Velmor.Platform;
 
 namespace Velmor.Game.Achievements;
 
-public partial class AchievementManager
+public partial class AchievementManager : IWorldCover
 {
+    /// <summary>The open menu covers the world (where a scene registers it among its covers).</summary>
+    bool IWorldCover.CoversWorld => ShowingMouse;
+
     protected override void OnFirstFrame()
     {
         ShowBalance();

@@ -31,6 +31,7 @@ public class GameHost : IDisposable
         Shell = options.Shell ?? new RecordingShell();
         Settings = new SettingsStore(DataFolder.PathOf(SettingsStore.FileName), Log, DataFolder);
         Scenes = new SceneManager(this);
+        Clock.Held = () => Scenes.Active?.Covers.HoldsTime == true;
         Physics = new PhysicsWorld(Hooks, Clock, Scenes);
         Resources = new Resources();
         // A thread's first host is its ambient one from the start; a second one made beside it waits for
@@ -147,6 +148,7 @@ public class GameHost : IDisposable
             Routines.ResumeDue();
             Scenes.ProcessLoads();
             Scenes.Active?.Sweep();
+            Scenes.Active?.Covers.ApplyCursor(Input);
         }
         Input.ApplyCursor();
     }

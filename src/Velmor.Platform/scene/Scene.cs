@@ -21,11 +21,15 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         Host = host;
+        Covers = new WorldCovers(host);
     }
 
     public string Name { get; }
     public int BuildIndex { get; }
     internal GameHost? Host { get; }
+
+    /// <summary>The screens that can cover this scene's world, and the answer to whether one does.</summary>
+    public WorldCovers Covers { get; }
 
     /// <summary>True while this is the scene being played (not while it is still being built).</summary>
     public bool IsLive { get; internal set; }

@@ -24,11 +24,18 @@ public sealed class GameClock
     /// <summary>Unscaled duration of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// The game's time scale. Reads 0 while a screen that stops time covers the world (<see cref="WorldCovers"/>);
+    /// a value set meanwhile is the one the game runs at once the screens close.
+    /// </summary>
     public float TimeScale
     {
-        get => _timeScale;
+        get => Held?.Invoke() == true ? 0f : _timeScale;
         set => _timeScale = value < 0f ? 0f : value;
     }
+
+    /// <summary>True while the active scene's covers hold game time still.</summary>
+    internal Func<bool>? Held { get; set; }
 
     /// <summary>Length of one fixed physics step in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -83,7 +90,7 @@ public sealed class GameClock
         // A frame that ends a hit-stop moves game time by the part of it that came after the stop.
         double frozen = Math.Min(realSeconds, _freezeLeft);
         _freezeLeft -= frozen;
-        _frameDelta = (float)(realSeconds - frozen) * _timeScale;
+        _frameDelta = (float)(realSeconds - frozen) * TimeScale;
         DeltaTime = _frameDelta;
         _time += _frameDelta;
         _physicsAccumulator += _frameDelta;

@@ -73,9 +73,9 @@ public static class WorldHud
         yield return 0.6f;
 
         var pause = PauseMenuPanel(manager);
-        SkillBar(canvas, context, manager, pause);
-        HideUnderMenus(Tips(canvas, glue), manager, pause);
-        HideUnderMenus(ControlsHintPanel(canvas), manager, pause);
+        SkillBar(canvas, context);
+        HideUnderMenus(Tips(canvas, glue));
+        HideUnderMenus(ControlsHintPanel(canvas));
         context.MessageLabel = MessageLabel(canvas);
         DamageFlashOverlay(context);
         yield return 0.85f;
@@ -86,8 +86,11 @@ public static class WorldHud
         diagnostics.AddComponent(new FpsToggle { readout = fps });
         NotSavingMarker.Add(bottomLeft: true);
         var ends = RunScreens(context, pause);
-        // On an object of its own made last, so that it runs after both menus in every frame.
-        new SceneObject("MenuCursor").AddComponent(new MenuCursor { achievements = manager, pause = pause, runScreen = ends });
+        // The screens that stop the world and free the cursor; closing the last gives the world's cursor back.
+        var covers = glue.Scene!.Covers;
+        covers.Add(manager);
+        covers.Add(pause);
+        covers.Add(ends);
         yield return 1f;
     }
 
@@ -220,10 +223,10 @@ public static class WorldHud
     }
 
     /// <summary>Bottom-right: the rocket and finisher buttons with their cooldown rings, and the volley indicator.</summary>
-    private static void SkillBar(SceneObject canvas, WorldContext context, AchievementManager manager, PauseMenu pause)
+    private static void SkillBar(SceneObject canvas, WorldContext context)
     {
         var bar = UiKit.Box(canvas, "SkillBar", UiKit.BottomRight, UiKit.BottomRight, new Vector2(-16, -16), new Vector2(280, 210));
-        HideUnderMenus(bar, manager, pause);
+        HideUnderMenus(bar);
         var actions = Add(bar, new SkillActions(), context);
 
         var rocket = Slot(bar, "RocketSlot", new LoaderButton(), "Rocket", new Vector2(-144, 0));
@@ -244,10 +247,10 @@ public static class WorldHud
     }
 
     /// <summary>Fades a HUD group out while a menu window covers the screen, so no text shows through under it.</summary>
-    private static void HideUnderMenus(SceneObject o, AchievementManager manager, PauseMenu pause)
+    private static void HideUnderMenus(SceneObject o)
     {
         var group = o.AddComponent<AlphaGroup>();
-        o.AddComponent(new MenuAwareGroup { group = group, achievements = manager, pause = pause });
+        o.AddComponent(new MenuAwareGroup { group = group });
     }
 
     private readonly record struct SkillSlot(PushButton Main, PushButton Crit);

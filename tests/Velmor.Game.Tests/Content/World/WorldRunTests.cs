@@ -114,6 +114,38 @@ public sealed class WorldRunTests
         Assert.False(ContentPlay.Object("RunScreens").FindChild("VictoryScreen")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_achievement_menu_opened_and_closed_over_the_victory_screen_leaves_the_game_stopped()
+    {
+        using var host = World(h => h.Settings.SetInt(RunRecord.WaveKey, WorldStage.RunLength));
+        MakeStrong();
+        FightWave(host, WorldStage.RunLength);
+        Assert.True(host.RunUntil(() => Spawner.RunWon, 600));
+        host.RunFrames(2);
+        var notice = SceneObject.Find(Velmor.Game.Achievements.AchievementManager.NoticeParent)!.Transform.GetChild(0).SceneObject;
+        Assert.True(notice.ActiveInHierarchy, "the notice of the won run is not up");
+
+        ContentPlay.Tap(host, Key.T);
+        Assert.True(AchievementManager().ShowingMouse);
+        ContentPlay.Tap(host, Key.T);
+        Assert.False(AchievementManager().ShowingMouse);
+
+        // The victory screen still holds the world: no game time passes, the notice stays up, the cursor stays free.
+        Assert.Equal(0f, host.Clock.TimeScale);
+        float time = host.Clock.Time;
+        host.RunSeconds(8f); // longer than a notice holds and fades
+        Assert.Equal(time, host.Clock.Time);
+        Assert.True(notice.ActiveInHierarchy, "the notice faded unseen under the victory screen");
+        Assert.True(ContentPlay.Object("VictoryScreen").ActiveInHierarchy);
+        Assert.True(host.Keys.CursorVisible);
+        Assert.Equal(CursorLockMode.None, host.Keys.CursorLock);
+
+        // "Play again" lets the new run's world move.
+        ContentPlay.Press(host, "PlayAgain");
+        host.RunFrames(3);
+        Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
     private static Velmor.Game.Achievements.AchievementManager AchievementManager() => Velmor.Game.Achievements.AchievementManager.Instance!;
 
     [Fact]

@@ -5,11 +5,12 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.Hud;
 
 /// <summary>
-/// The pause menu on Escape. Pausing stops game time, frees the cursor and switches off the achievement
-/// catalogue (so its menu key does nothing) and the player's controls; resuming undoes all of it.
-/// Escape is ignored while the achievement menu is open, which has paused the game itself.
+/// The pause menu on Escape. While paused it covers the world (the scene's covers stop game time and free
+/// the cursor), and it switches off the achievement catalogue (so its menu key does nothing) and the
+/// player's controls; resuming undoes all of it. Escape is ignored while the achievement menu is open,
+/// which has paused the game itself.
 /// </summary>
-public class PauseMenu : Behaviour
+public class PauseMenu : Behaviour, IWorldCover
 {
     public const int MainMenuBuildIndex = 0;
 
@@ -25,6 +26,8 @@ public class PauseMenu : Behaviour
 
     public bool IsPaused => _paused;
 
+    bool IWorldCover.CoversWorld => _paused;
+
     protected override void OnFrame()
     {
         if (!Input.GetButtonDown("Cancel")) return;
@@ -38,9 +41,6 @@ public class PauseMenu : Behaviour
         _paused = true;
         panel?.SetActive(true);
         Manager()?.EarnAchievment(AchievementCatalogue.TakeABreather);
-        Clock.TimeScale = 0f;
-        Input.CursorVisible = true;
-        Input.CursorLock = CursorLockMode.None;
         if (Manager() is { Enabled: true } manager)
         {
             manager.Enabled = false;
@@ -59,9 +59,6 @@ public class PauseMenu : Behaviour
         if (!_paused) return;
         _paused = false;
         panel?.SetActive(false);
-        Clock.TimeScale = 1f;
-        Input.CursorVisible = false;
-        Input.CursorLock = CursorLockMode.Locked;
         if (_heldManager is { Exists: true }) _heldManager.Enabled = true;
         if (_heldPlayer is { Exists: true }) _heldPlayer.Enabled = true;
         _heldManager = null;

@@ -11,7 +11,7 @@ namespace Velmor.Game.Content.Run;
 /// the run goes on from, until the kit's restart or respawn takes over. When the spawner reports the run
 /// won, the victory screen stops the game under it and offers another run or the main menu.
 /// </summary>
-public sealed class RunScreen : Behaviour
+public sealed class RunScreen : Behaviour, IWorldCover
 {
     public const int MainMenuBuildIndex = 0;
 
@@ -32,6 +32,9 @@ public sealed class RunScreen : Behaviour
 
     public bool ShowingDeath => deathPanel is { Exists: true, ActiveSelf: true };
     public bool ShowingVictory => _victory;
+
+    /// <summary>The victory screen covers the world and stops it; the death screen leaves the world to the kit.</summary>
+    bool IWorldCover.CoversWorld => _victory;
 
     protected override void OnFrame()
     {
@@ -62,7 +65,6 @@ public sealed class RunScreen : Behaviour
         deathPanel?.SetActive(false);
         if (victorySummary is not null && run is not null) victorySummary.Text = run.Record.Summary();
         victoryPanel?.SetActive(true);
-        Clock.TimeScale = 0f;
         if (pauseMenu is not null) pauseMenu.Enabled = false;
         if (SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { Enabled: true } player)
         {
@@ -88,6 +90,7 @@ public sealed class RunScreen : Behaviour
 
     private void Leave()
     {
+        // The achievement menu, opened and closed over this screen, may have left its own scale behind.
         Clock.TimeScale = 1f;
         if (_heldPlayer is { Exists: true }) _heldPlayer.Enabled = true;
     }
