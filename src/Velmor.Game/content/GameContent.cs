@@ -34,8 +34,7 @@ public static class GameContent
         // Started whatever the token says, so that waiting on it below always means the arena is gone.
         var engine = themes.ContinueWith(_ => EngineWarmUp.Run(cancel), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         foreach (var property in typeof(Sound.GameSounds).GetProperties()) property.GetValue(null);
-        using (var save = new MemoryStream(Progression.SaveSystem.Encode(new Progression.DataPlayer(1, 0, 0))))
-            Progression.SaveSystem.Decode(save, out _);
+        Progression.SaveSystem.Decode(Progression.SaveSystem.Encode(new Progression.DataPlayer(1, 0, 0)), out _);
         // Lists of vectors as the level-up burst keeps them: code over a value type of the runtime's own
         // library is compiled at first use, whoever uses it.
         var directions = new List<System.Numerics.Vector3>();

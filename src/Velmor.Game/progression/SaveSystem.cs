@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Runtime.Serialization;
 using System.Text;
 using Velmor.Platform;
 
@@ -63,12 +64,27 @@ public static class SaveSystem
     // File.Exists is false for a folder in the file's place, which is not a missing save: it is left alone.
     private static bool IsSomethingElse(string path) => Directory.Exists(path);
 
-    private static DataPlayer? Decode(byte[] bytes)
+    private static DataPlayer? Decode(byte[] bytes) => Decode(bytes, out var reason) ?? throw new InvalidDataException(reason);
+
+    /// <summary>
+    /// The record in a save file's bytes, or null and the reason when they do not read as one. Bad data
+    /// never escapes as an exception: each complaint of the decoder becomes the reason.
+    /// </summary>
+    internal static DataPlayer? Decode(byte[] bytes, out string reason)
     {
-        using var stream = new MemoryStream(bytes, writable: false);
-        var record = Decode(stream, out var reason);
-        if (record is null) throw new InvalidDataException(reason);
-        return record;
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            return Decode(stream, out reason);
+        }
+        catch (Exception e) when (e is SerializationException or NotSupportedException or IOException or ArgumentException
+            or KeyNotFoundException or InvalidOperationException)
+        {
+            // The decoder's kinds of complaint: a malformed record, an unsupported one, too few bytes, a name
+            // that is not text, and a class whose members are not the three numbers.
+            reason = $"{e.GetType().Name}: {e.Message}";
+            return null;
+        }
     }
 
     internal static byte[] Encode(DataPlayer data)
@@ -103,7 +119,7 @@ public static class SaveSystem
         return buffer.ToArray();
     }
 
-    internal static DataPlayer? Decode(Stream stream, out string reason)
+    private static DataPlayer? Decode(Stream stream, out string reason)
     {
         var root = NrbfDecoder.Decode(stream, DecoderOptions, leaveOpen: true);
         if (root is not ClassRecord record)

@@ -27,34 +27,36 @@ public sealed class HostileInputTests : IDisposable
         return SaveSystem.LoadPlayer();
     }
 
-    [Fact]
-    public void Every_truncation_of_a_valid_save_yields_no_record()
+    // Through the data folder: what the bytes give from memory (see SaveBytesTests), the file gives too.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(SaveSystem.FileLength / 2)]
+    [InlineData(SaveSystem.FileLength - 1)]
+    public void A_truncated_save_file_yields_no_record_and_the_whole_one_its_numbers(int length)
     {
-        for (int length = 0; length < _valid.Length; length++)
-            Assert.Null(LoadFrom(_valid[..length]));
+        Assert.Null(LoadFrom(_valid[..length]));
         var whole = LoadFrom(_valid);
         Assert.Equal((7, 120, -40), (whole!.levelData, whole.pointAchievment, whole.pointAwal));
     }
 
-    [Fact]
-    public void Mutations_of_one_to_three_bytes_give_a_record_or_nothing()
+    [Theory]
+    [InlineData(SaveSystem.FileLength - 13, 8, true)] // the first stored number
+    [InlineData(SaveSystem.FileLength - 2, 0x7F, true)] // the last byte of the last number
+    [InlineData(100, (byte)'X', false)] // inside the class's name
+    [InlineData(SaveSystem.FileLength - 1, 0, false)] // the end marker
+    public void A_changed_byte_in_the_save_file_gives_the_changed_numbers_or_no_record(int position, byte value, bool record)
     {
-        int records = 0;
-        Gen.Select(Gen.Int[0, _valid.Length - 1].Array[1, 3], Gen.Byte.Array[3])
-            .Sample((positions, values) =>
-            {
-                var bytes = (byte[])_valid.Clone();
-                for (int i = 0; i < positions.Length; i++) bytes[positions[i]] = values[i];
-                if (LoadFrom(bytes) is not null) records++;
-            }, iter: 100_000, threads: 1);
-        // Changing only the stored numbers still gives a record; most other changes must not.
-        Assert.InRange(records, 1, 99_999);
-    }
-
-    [Fact]
-    public void Random_byte_strings_give_no_record()
-    {
-        Gen.Byte.Array[0, 400].Sample(bytes => Assert.Null(LoadFrom(bytes)), iter: 10_000, threads: 1);
+        var bytes = (byte[])_valid.Clone();
+        bytes[position] = value;
+        var loaded = LoadFrom(bytes);
+        if (!record)
+        {
+            Assert.Null(loaded);
+            return;
+        }
+        var expected = SaveSystem.Decode(bytes, out _)!;
+        Assert.NotEqual((7, 120, -40), (expected.levelData, expected.pointAchievment, expected.pointAwal));
+        Assert.Equal((expected.levelData, expected.pointAchievment, expected.pointAwal), (loaded!.levelData, loaded.pointAchievment, loaded.pointAwal));
     }
 
     [Fact]
@@ -64,6 +66,7 @@ public sealed class HostileInputTests : IDisposable
         _host.Scenes.Register(new DelegateScene("Score", () => score = new SceneObject("S").AddComponent<ScoreSystem>()));
         _host.Scenes.Load("Score");
         _host.Frame();
+        // The bytes of any numbers are checked from memory; the whole path needs only a few.
         Gen.Select(Gen.Int, Gen.Int, Gen.Int).Sample((level, a, b) =>
         {
             score!.Level = level;
@@ -72,7 +75,7 @@ public sealed class HostileInputTests : IDisposable
             SaveSystem.SavePlayer(score);
             var back = SaveSystem.LoadPlayer()!;
             Assert.Equal((level, a, b), (back.levelData, back.pointAchievment, back.pointAwal));
-        }, iter: 10_000, threads: 1);
+        }, iter: 200, threads: 1);
     }
 
     private static readonly Gen<SelectorSave> Records =
