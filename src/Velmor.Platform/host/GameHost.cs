@@ -30,7 +30,7 @@ public class GameHost : IDisposable
         Audio = options.Audio ?? new RecordingAudio();
         Shell = options.Shell ?? new RecordingShell();
         Settings = new SettingsStore(DataFolder.PathOf(SettingsStore.FileName), Log, DataFolder);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneManager(this, options.BuildClock ?? TimeProvider.System);
         Clock.Held = () => Scenes.Active?.Covers.HoldsTime == true;
         Physics = new PhysicsWorld(Hooks, Clock, Scenes);
         Resources = new Resources();

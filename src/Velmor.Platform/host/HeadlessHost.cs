@@ -18,10 +18,13 @@ public sealed class HeadlessHost : GameHost
     }
 
     /// <summary>A host on a fresh temporary data folder that is deleted when the host is disposed.</summary>
-    public static HeadlessHost WithTemporaryData(int? seed = 1, Log? log = null, bool backgroundWrites = false)
+    public static HeadlessHost WithTemporaryData(int? seed = 1, Log? log = null, bool backgroundWrites = false, TimeProvider? buildClock = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "velmor-" + Guid.NewGuid().ToString("N"));
-        return new HeadlessHost(new HostOptions { DataFolder = folder, Seed = seed, Log = log ?? new Log { WriteToConsole = false }, BackgroundWrites = backgroundWrites }, folder);
+        return new HeadlessHost(new HostOptions
+        {
+            DataFolder = folder, Seed = seed, Log = log ?? new Log { WriteToConsole = false }, BackgroundWrites = backgroundWrites, BuildClock = buildClock,
+        }, folder);
     }
 
     public ScriptedInput Keys { get; }

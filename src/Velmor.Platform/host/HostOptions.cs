@@ -16,4 +16,10 @@ public sealed record HostOptions
     public IInputSource? Input { get; init; }
     public IAudioOutput? Audio { get; init; }
     public ISystemShell? Shell { get; init; }
+
+    /// <summary>
+    /// The real-time clock that measures how long a scene build has run in a frame (the system clock when
+    /// none is given); a test gives one it moves itself.
+    /// </summary>
+    public TimeProvider? BuildClock { get; init; }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Velmor.Platform;
 
 /// <summary>
@@ -8,20 +6,25 @@ namespace Velmor.Platform;
 /// </summary>
 public sealed class SceneManager
 {
-    /// <summary>Real time an asynchronous load may build per frame, so the loading screen stays smooth.</summary>
+    /// <summary>Real time (on the host's build clock) an asynchronous load may build per frame, so the loading screen stays smooth.</summary>
     public static readonly TimeSpan BuildBudgetPerFrame = TimeSpan.FromMilliseconds(6);
 
     /// <summary>Real time a scene prepared ahead may build per frame: the scene in play goes on meanwhile.</summary>
     public static readonly TimeSpan PrepareBudgetPerFrame = TimeSpan.FromMilliseconds(0.75);
 
     private readonly GameHost _host;
+    private readonly TimeProvider _buildClock;
     private readonly List<SceneDefinition> _catalogue = new();
     private SceneDefinition? _pendingImmediate;
     private SceneLoad? _async;
     private SceneLoad? _prepared;
     private Scene? _building;
 
-    internal SceneManager(GameHost host) => _host = host;
+    internal SceneManager(GameHost host, TimeProvider buildClock)
+    {
+        _host = host;
+        _buildClock = buildClock;
+    }
 
     public Scene? Active { get; private set; }
     public IReadOnlyList<SceneDefinition> Catalogue => _catalogue;
@@ -144,7 +147,7 @@ public sealed class SceneManager
 
     private void BuildSome(SceneLoad load, TimeSpan budget)
     {
-        var watch = Stopwatch.StartNew();
+        long start = _buildClock.GetTimestamp();
         load.Staging ??= new Scene(load.Definition.Name, load.BuildIndex, _host);
         var previous = _building;
         _building = load.Staging;
@@ -161,13 +164,13 @@ public sealed class SceneManager
                 }
                 load.Progress = Math.Clamp(load.Steps.Current, 0f, 1f) * SceneLoad.ReadyPoint;
                 if (load.Progress >= SceneLoad.ReadyPoint) load.Progress = SceneLoad.ReadyPoint * 0.999f;
-                if (watch.Elapsed >= budget) break;
+                if (_buildClock.GetElapsedTime(start) >= budget) break;
             }
         }
         finally
         {
             _building = previous;
-            load.BuildSeconds += watch.Elapsed.TotalSeconds;
+            load.BuildSeconds += _buildClock.GetElapsedTime(start).TotalSeconds;
         }
     }
 

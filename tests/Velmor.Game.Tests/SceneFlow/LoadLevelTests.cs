@@ -1,13 +1,14 @@
 using Velmor.Game.SceneFlow;
 using Velmor.Platform;
+using Velmor.Platform.Tests.Core;
 
 namespace Velmor.Game.Tests.SceneFlow;
 
 [Collection("Game")]
 public sealed class LoadLevelTests
 {
-    /// <summary>A scene whose build takes one frame per step: each step outlasts the per-frame build budget.</summary>
-    private sealed class StagedScene(string name, int steps) : SceneDefinition
+    /// <summary>A scene whose build takes one frame per step: each step outlasts the per-frame build budget on the host's build clock.</summary>
+    private sealed class StagedScene(string name, int steps, ManualClock clock) : SceneDefinition
     {
         public override string Name => name;
 
@@ -16,7 +17,7 @@ public sealed class LoadLevelTests
             for (int i = 0; i < steps; i++)
             {
                 new SceneObject($"{name}Part{i}");
-                Thread.Sleep(SceneManager.BuildBudgetPerFrame + TimeSpan.FromMilliseconds(2));
+                clock.Advance(SceneManager.BuildBudgetPerFrame + TimeSpan.FromMilliseconds(2));
                 yield return (i + 1f) / steps;
             }
         }
@@ -81,8 +82,9 @@ public sealed class LoadLevelTests
     [Fact]
     public void A_load_shows_each_built_step_then_hands_over_to_the_new_scene()
     {
-        using var host = HeadlessHost.WithTemporaryData();
-        var screen = StartMenu(host, new StagedScene("Next", 4));
+        var clock = new ManualClock();
+        using var host = HeadlessHost.WithTemporaryData(buildClock: clock);
+        var screen = StartMenu(host, new StagedScene("Next", 4, clock));
         host.RunFrames(3);
         Assert.False(screen.Panel.ActiveSelf);
         Assert.Equal("designer text", screen.Text.Text);
@@ -112,8 +114,9 @@ public sealed class LoadLevelTests
     [Fact]
     public void An_unknown_scene_is_reported_and_the_player_gets_the_screen_back_to_try_again()
     {
-        using var host = HeadlessHost.WithTemporaryData();
-        var screen = StartMenu(host, new StagedScene("Next", 2));
+        var clock = new ManualClock();
+        using var host = HeadlessHost.WithTemporaryData(buildClock: clock);
+        var screen = StartMenu(host, new StagedScene("Next", 2, clock));
         host.Frame();
 
         screen.Loader.ChargementScene("Nowhere");

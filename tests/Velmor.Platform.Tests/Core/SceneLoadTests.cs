@@ -4,7 +4,8 @@ namespace Velmor.Platform.Tests.Core;
 
 public sealed class SceneLoadTests
 {
-    private sealed class SlowScene(int steps) : SceneDefinition
+    /// <summary>A scene whose every build step takes 4 ms on the host's build clock.</summary>
+    private sealed class SlowScene(int steps, ManualClock clock) : SceneDefinition
     {
         public override string Name => "Slow";
 
@@ -13,7 +14,7 @@ public sealed class SceneLoadTests
             for (int i = 0; i < steps; i++)
             {
                 new SceneObject($"Part{i}");
-                Thread.Sleep(4);
+                clock.Advance(TimeSpan.FromMilliseconds(4));
                 yield return (i + 1f) / steps;
             }
         }
@@ -22,9 +23,10 @@ public sealed class SceneLoadTests
     [Fact]
     public void Asynchronous_load_holds_at_the_ready_point_until_activation_is_allowed()
     {
-        using var host = HeadlessHost.WithTemporaryData();
+        var clock = new ManualClock();
+        using var host = HeadlessHost.WithTemporaryData(buildClock: clock);
         host.Scenes.Register(new DelegateScene("Menu", () => new SceneObject("MenuObject")));
-        host.Scenes.Register(new SlowScene(12));
+        host.Scenes.Register(new SlowScene(12, clock));
         host.Start("Menu");
 
         var load = host.Scenes.LoadAsync("Slow")!;
@@ -32,8 +34,11 @@ public sealed class SceneLoadTests
         var seen = new List<float>();
         for (int i = 0; i < 60 && !load.IsBuilt; i++) { host.Frame(); seen.Add(load.Progress); }
 
-        Assert.True(seen.Count > 1, "the build should take several frames");
-        Assert.Equal(seen.OrderBy(p => p), seen);
+        // Two 4 ms steps outlast a frame's 6 ms budget: the twelve steps take six frames, short of the
+        // ready point until a seventh finds the build ended.
+        float ready = SceneLoad.ReadyPoint;
+        Assert.Equal([2 / 12f * ready, 4 / 12f * ready, 6 / 12f * ready, 8 / 12f * ready, 10 / 12f * ready, ready * 0.999f, ready], seen);
+        Assert.Equal(0.048, load.BuildSeconds, 6);
         Assert.True(load.IsBuilt);
         Assert.Equal(SceneLoad.ReadyPoint, load.Progress);
 

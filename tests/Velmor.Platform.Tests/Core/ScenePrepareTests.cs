@@ -10,8 +10,8 @@ public sealed class ScenePrepareTests
         protected internal override void OnCreated() => Created++;
     }
 
-    /// <summary>A scene of several steps, each about a millisecond, that counts its builds.</summary>
-    private sealed class StepScene(string name, int steps) : SceneDefinition
+    /// <summary>A scene of several steps, each a millisecond on the host's build clock, that counts its builds.</summary>
+    private sealed class StepScene(string name, int steps, ManualClock clock) : SceneDefinition
     {
         public int Builds;
         public override string Name => name;
@@ -22,7 +22,7 @@ public sealed class ScenePrepareTests
             for (int i = 0; i < steps; i++)
             {
                 new SceneObject($"{name}{i}").AddComponent<Counted>();
-                Thread.Sleep(1);
+                clock.Advance(TimeSpan.FromMilliseconds(1));
                 yield return (i + 1f) / steps;
             }
         }
@@ -30,8 +30,9 @@ public sealed class ScenePrepareTests
 
     private static (HeadlessHost Host, StepScene Arena) Start()
     {
-        var host = HeadlessHost.WithTemporaryData();
-        var arena = new StepScene("Arena", 6);
+        var clock = new ManualClock();
+        var host = HeadlessHost.WithTemporaryData(buildClock: clock);
+        var arena = new StepScene("Arena", 6, clock);
         host.Scenes.Register(arena);
         host.Scenes.Register(new DelegateScene("Menu", () => new SceneObject("MenuObject")));
         host.Start("Arena");
