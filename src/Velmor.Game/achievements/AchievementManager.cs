@@ -94,7 +94,7 @@ public partial class AchievementManager : Behaviour
     /// </summary>
     public void CreateAchievment(string parent, string title, string description, int points, Sprite? icon, List<string>? dependencies = null)
     {
-        if (IsStoreKey(title))
+        if (StoreKeys.IsReserved(title))
         {
             Log.Current.Warning($"Achievement \"{title}\" has the name of a key the game keeps its own data under; the row is ignored.");
             return;
@@ -126,12 +126,6 @@ public partial class AchievementManager : Behaviour
             record.AddDependency(dependency);
         }
     }
-
-    // Earned states are stored under the title, so a title equal to one of the store's own keys would
-    // overwrite the balance, the selector record or a setting.
-    private static bool IsStoreKey(string title) =>
-        title is CoinBalance.Key or SelectorData.DefaultKey or GameAssets.ChosenHeroKey or WorldHud.SeenControlsHintKey
-        || title.StartsWith(GameSettings.Prefix, StringComparison.Ordinal);
 
     /// <summary>Places an entry or notice under the object named <paramref name="parent"/> and fills in the record's texts and icon.</summary>
     public void SetAchievmentInfo(string parent, SceneObject achievment, string title)

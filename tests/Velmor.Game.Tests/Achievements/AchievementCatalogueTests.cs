@@ -220,10 +220,14 @@ public sealed class AchievementCatalogueTests
     [InlineData("SaveSelectorData")]
     [InlineData("ChosenHero")]
     [InlineData("Settings.MasterVolume")]
+    [InlineData("SeenControlsHint")]
+    [InlineData("Run.Wave")]
+    [InlineData("Bindings.Attack")]
     public void A_title_that_is_one_of_the_stores_own_keys_is_refused_with_a_warning(string title)
     {
         using var host = HeadlessHost.WithTemporaryData();
         host.Settings.SetInt("Points", 30);
+        Assert.True(Velmor.Game.Settings.StoreKeys.IsReserved(title));
         var scene = new AchievementScene().With(Row(title, Pointz._50), Row("Fine", Pointz._5));
         scene.Start(host);
         host.Frame();
@@ -234,7 +238,16 @@ public sealed class AchievementCatalogueTests
         host.Frame();
         Assert.Equal(30, host.Settings.GetInt("Points"));
         Assert.Empty(scene.NoticeTitles());
+        Assert.False(host.Settings.HasKey(title) && title != "Points", "the refused title was stored");
     }
+
+    [Theory]
+    [InlineData("Run")]
+    [InlineData("Pointsy")]
+    [InlineData("Settings")]
+    [InlineData("Ten Waves")]
+    public void A_title_that_only_looks_like_a_store_key_is_kept(string title) =>
+        Assert.False(Velmor.Game.Settings.StoreKeys.IsReserved(title));
 
     [Fact]
     public void Without_a_score_system_earning_skips_the_coin_counter_and_the_save_file()
