@@ -35,6 +35,7 @@ public class SelectorManager : Behaviour
     public bool ShowAnims = true;
 
     private Action<SceneObject?>? _focusListener;
+    private IDisposable? _balanceWatch;
 
     public SceneObject? Last_SpawnedItem { get => lastSpawnedItem; set => lastSpawnedItem = value; }
     public MItem? LastAddedItem { get => lastItemAdded; set => lastItemAdded = value; }
@@ -77,6 +78,8 @@ public class SelectorManager : Behaviour
 
     protected override void OnEnabled()
     {
+        // While the selector is live its record's copy follows the balance, whoever pays in or spends.
+        _balanceWatch ??= CoinBalance.Watch(Host.Settings, FollowBalance);
         Data?.UpdateItems(this);
         if (Controller is not { } ring) return;
         _focusListener ??= UpdateSelectedItem;
@@ -86,6 +89,8 @@ public class SelectorManager : Behaviour
 
     protected override void OnDisabled()
     {
+        _balanceWatch?.Dispose();
+        _balanceWatch = null;
         if (_focusListener is not null) Controller?.OnItemFocused.RemoveListener(_focusListener);
     }
 
@@ -97,6 +102,11 @@ public class SelectorManager : Behaviour
     protected override void OnApplicationQuit()
     {
         if (enableSelector) Data?.UpdateData(this);
+    }
+
+    private void FollowBalance(int balance)
+    {
+        if (Data?.Save is { } save) save.Coins = balance;
     }
 
     /// <summary>Buys <paramref name="item"/> with the coin balance and stores the record.</summary>
@@ -111,8 +121,6 @@ public class SelectorManager : Behaviour
         }
         if (Data.Save is { } save)
         {
-            // The record's copy misses coins that achievements paid in since the selector opened.
-            save.Coins = CoinBalance.Read();
             long left = (long)save.Coins - item.value;
             if (item.locked && left >= 0)
             {

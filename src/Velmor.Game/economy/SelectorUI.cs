@@ -85,8 +85,6 @@ public class SelectorUI : Behaviour
         }
         if (Manager is not { Data: { } data } selector) return;
         if (data.Save is not { } save) return;
-        // Coins that achievements paid in since the selector opened count too.
-        save.Coins = CoinBalance.Read();
         if (save.Coins >= item.value)
         {
             selector.Purchase(item);

@@ -77,10 +77,14 @@ public sealed class SettingsStore
         _ints[key] = value;
         IsDirty = true;
         IntWritten?.Invoke(key, value);
+        KeyChanged?.Invoke(key);
     }
 
     /// <summary>Raised after every int write, with the key and the new value (diagnostics and audits).</summary>
     public event Action<string, int>? IntWritten;
+
+    /// <summary>Raised after every write or removal of a key, with the key (once per key a clear removes).</summary>
+    public event Action<string>? KeyChanged;
 
     public void SetString(string key, string value)
     {
@@ -88,6 +92,7 @@ public sealed class SettingsStore
         _ints.Remove(key);
         _strings[key] = value;
         IsDirty = true;
+        KeyChanged?.Invoke(key);
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
@@ -97,14 +102,17 @@ public sealed class SettingsStore
         if (!(_ints.Remove(key) | _strings.Remove(key))) return;
         IsDirty = true;
         Watch(key, true);
+        KeyChanged?.Invoke(key);
     }
 
     public void DeleteAll()
     {
         foreach (var key in _saveOnChange) Watch(key, HasKey(key));
+        string[]? removed = KeyChanged is null ? null : [.. _ints.Keys, .. _strings.Keys];
         _ints.Clear();
         _strings.Clear();
         IsDirty = true;
+        if (removed is not null) foreach (var key in removed) KeyChanged?.Invoke(key);
     }
 
     /// <summary>

@@ -72,6 +72,8 @@ public sealed class SelectorPurchaseTests
 
         Assert.True(new Achievment("Hunter", "Defeat a boss", 50, null, null).EarnAchievment());
         Assert.Equal(150, host.Settings.GetInt("Points"));
+        // The live selector's record follows the balance at once.
+        Assert.Equal(150, rig.Data.Save!.Coins);
         rig.Panel.Purchase();
 
         Assert.False(rig.Items[0].Locked);

@@ -20,13 +20,24 @@ public class MenuState : Behaviour
     public SceneObject? openSelectorButton;
     public TextLabel? pointsLabel;
 
-    private int _shownBalance = int.MinValue;
     private bool _ringInputs = true;
+    private IDisposable? _balanceWatch;
 
     protected override void OnCreated() => FreeCursor();
 
+    protected override void OnEnabled()
+    {
+        ShowBalance(CoinBalance.Read());
+        _balanceWatch ??= CoinBalance.Watch(Host.Settings, ShowBalance);
+    }
+
     // A scene started from behind the open achievement window must not begin with its clock stopped.
-    protected override void OnDisabled() => Clock.TimeScale = 1f;
+    protected override void OnDisabled()
+    {
+        Clock.TimeScale = 1f;
+        _balanceWatch?.Dispose();
+        _balanceWatch = null;
+    }
 
     protected override void OnFrame()
     {
@@ -40,12 +51,11 @@ public class MenuState : Behaviour
             _ringInputs = inputs;
             ring._EnableInputs(inputs);
         }
-        int balance = CoinBalance.Read();
-        if (balance != _shownBalance && pointsLabel is not null)
-        {
-            _shownBalance = balance;
-            pointsLabel.Text = balance.ToString(CultureInfo.InvariantCulture);
-        }
+    }
+
+    private void ShowBalance(int balance)
+    {
+        if (pointsLabel is not null) pointsLabel.Text = balance.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Opens the selector again (the button shown while it is closed).</summary>

@@ -1,5 +1,6 @@
 using Velmor.Game.Achievements;
 using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Economy;
 using Velmor.Game.Progression;
 using Velmor.Platform;
 
@@ -12,8 +13,6 @@ namespace Velmor.Game.Content.Run;
 /// </summary>
 public sealed class RunTracker : Behaviour
 {
-    public const string BalanceKey = "Points";
-
     public KillTally? tally;
 
     private RunRecord _record = new();
@@ -24,6 +23,7 @@ public sealed class RunTracker : Behaviour
     private int _balance;
     private int _earned;
     private bool _started;
+    private IDisposable? _balanceWatch;
 
     /// <summary>The run so far (or as it ended, once won).</summary>
     public RunRecord Record => _final ?? _record;
@@ -48,7 +48,7 @@ public sealed class RunTracker : Behaviour
             _kills = tally?.kills ?? 0;
             _score = ScoreSystem.scoreValue;
             _level = ScoreSystem.level;
-            _balance = Host.Settings.GetInt(BalanceKey);
+            Follow();
             _earned = Earned();
             return;
         }
@@ -64,10 +64,6 @@ public sealed class RunTracker : Behaviour
         _score = score;
         _level = level;
 
-        int balance = Host.Settings.GetInt(BalanceKey);
-        if (balance > _balance) _record.Coins += balance - _balance;
-        _balance = balance;
-
         int earned = Earned();
         if (earned > _earned) _record.Achievements += earned - _earned;
         _earned = earned;
@@ -79,6 +75,30 @@ public sealed class RunTracker : Behaviour
     /// The spawner reached <paramref name="wave"/>: a death from now on goes on from there. The store keeps
     /// it in memory over the restart and writes it with its next save (at the latest when the game quits).
     /// </summary>
+    protected override void OnEnabled()
+    {
+        if (_started) Follow();
+    }
+
+    protected override void OnDisabled()
+    {
+        _balanceWatch?.Dispose();
+        _balanceWatch = null;
+    }
+
+    // Coins paid into the balance count for the run; spending them takes nothing from it.
+    private void Follow()
+    {
+        _balance = CoinBalance.Read(Host.Settings);
+        _balanceWatch ??= CoinBalance.Watch(Host.Settings, CountCoins);
+    }
+
+    private void CountCoins(int balance)
+    {
+        if (_final is null && balance > _balance) _record.Coins += balance - _balance;
+        _balance = balance;
+    }
+
     public void Checkpoint(int wave)
     {
         if (_final is not null || wave <= 0) return;
