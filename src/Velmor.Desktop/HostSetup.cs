@@ -53,7 +53,9 @@ internal static class HostSetup
         {
             var message = host.DataFolder.HeldByAnother
                 ? "Another Velmor is running with this save data: nothing you do here will be saved."
-                : $"Velmor cannot save in {host.DataFolder.Path}: {host.DataFolder.NotSavingReason}. Nothing you do here will be saved until that is put right.";
+                : host.DataFolder.Located
+                    ? $"Velmor cannot save in {host.DataFolder.Path}: {host.DataFolder.NotSavingReason}. Nothing you do here will be saved until that is put right."
+                    : $"Velmor cannot save: {host.DataFolder.NotSavingReason}. Nothing you do here will be saved.";
             Console.Error.WriteLine(message);
             MobileServices.Current.ShowToast(message);
         }

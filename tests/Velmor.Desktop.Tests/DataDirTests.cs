@@ -70,9 +70,7 @@ public sealed class DataDirTests(ITestOutputHelper output)
     {
         if (!CanDropPrivileges()) return;
         using var temp = new TempFolder();
-        var data = temp.Of("data");
-        Directory.CreateDirectory(data);
-        Chown(data);
+        var data = NobodysFolder(temp);
         var settings = Path.Combine(data, SettingsStore.FileName);
         var save = data + "/velmor.level";
         File.WriteAllText(settings, "{\"ints\":{\"Points\":500}}");
@@ -90,6 +88,66 @@ public sealed class DataDirTests(ITestOutputHelper output)
         var log = File.ReadAllText(Path.Combine(data, "velmor.log"));
         Assert.Contains($"{settings} cannot be opened (permission denied)", log);
         Assert.Contains($"{save} cannot be opened (permission denied)", log);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_damaged_settings_file_whose_previous_generation_the_player_cannot_read_leaves_that_one_untouched()
+    {
+        if (!CanDropPrivileges()) return;
+        using var temp = new TempFolder();
+        var data = NobodysFolder(temp);
+        var settings = Path.Combine(data, SettingsStore.FileName);
+        var previous = settings + DataFolder.PreviousSuffix;
+        const string Good = "{\"ints\":{\"Points\":3333}}";
+        File.WriteAllText(settings, "{ torn");
+        Chown(settings);
+        File.WriteAllText(previous, Good);
+        File.SetUnixFileMode(previous, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        var result = RunAsNobody(data);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Equal(Good, File.ReadAllText(previous));
+        Assert.False(File.Exists(settings), "a new settings file would be the next save's previous generation");
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(Directory.GetFiles(data, SettingsStore.FileName + ".*.corrupt"))));
+        Assert.Contains("its previous generation settings.json.bak cannot be opened: permission denied", File.ReadAllText(Path.Combine(data, "velmor.log")));
+    }
+
+    [Theory]
+    [InlineData("relative HOME")]
+    [InlineData("relative XDG_DATA_HOME")]
+    [InlineData("missing HOME, as another user")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_data_folder_never_follows_the_current_folder(string how)
+    {
+        bool asNobody = how.EndsWith("another user", StringComparison.Ordinal);
+        if (asNobody && !CanDropPrivileges()) return;
+        using var temp = new TempFolder();
+        var work = temp.Of("work");
+        Directory.CreateDirectory(work);
+        var home = temp.Of("home");
+        Directory.CreateDirectory(home);
+        if (asNobody) File.SetUnixFileMode(work, (UnixFileMode)0b111_111_111 | UnixFileMode.StickyBit);
+        string[] environment = how switch
+        {
+            "relative HOME" => ["HOME=home"],
+            "relative XDG_DATA_HOME" => [$"HOME={home}", "XDG_DATA_HOME=xdg"],
+            _ => ["HOME=/nonexistent"],
+        };
+        string[] user = asNobody ? ["setpriv", $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [];
+        var dll = asNobody ? OtherUserBuild.Dll : VelmorProcess.Dll;
+
+        var result = Wait(VelmorProcess.StartProcess(user.Length > 0 ? user[0] : "env",
+            [.. user.Skip(1), .. user.Length > 0 ? ["env"] : Array.Empty<string>(), "-u", "XDG_DATA_HOME", "-u", DataFolder.EnvironmentVariable, "-C", work,
+             "DOTNET_CLI_TELEMETRY_OPTOUT=1", .. environment, "dotnet", dll, "--headless", "--frames", "5"]));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Empty(Directory.GetFileSystemEntries(work));
+        if (how == "relative XDG_DATA_HOME")
+            Assert.True(File.Exists(Path.Combine(home, ".local", "share", "Velmor", SettingsStore.FileName)), result.Errors);
+        else
+            Assert.Contains("Velmor cannot save", result.Errors);
     }
 
     [Fact]
@@ -146,6 +204,15 @@ public sealed class DataDirTests(ITestOutputHelper output)
             return false;
         }
         return true;
+    }
+
+    /// <summary>A data folder that belongs to the unprivileged user the permission cases run as.</summary>
+    private static string NobodysFolder(TempFolder temp)
+    {
+        var data = temp.Of("data");
+        Directory.CreateDirectory(data);
+        Chown(data);
+        return data;
     }
 
     private static void Chown(string path)

@@ -18,7 +18,7 @@ public class GameHost : IDisposable
     public GameHost(HostOptions options)
     {
         Log = options.Log ?? new Log();
-        DataFolder = new DataFolder(options.DataFolder ?? DataFolder.DefaultLocation());
+        DataFolder = (options.DataFolder ?? DataFolder.DefaultLocation()) is { } place ? new DataFolder(place) : DataFolder.Unplaced(DataFolder.UnplacedReason);
         DataFolder.Claim(options.LockDataFolder, options.BackgroundWrites, Log);
         // A second instance (or one that cannot write the folder) leaves the first one's log alone.
         if (options.LogToFile && DataFolder.Writable) Log.OpenFile(DataFolder.PathOf("velmor.log"));
@@ -29,7 +29,7 @@ public class GameHost : IDisposable
         Input = new InputState(options.Input ?? new ScriptedInput());
         Audio = options.Audio ?? new RecordingAudio();
         Shell = options.Shell ?? new RecordingShell();
-        Settings = new SettingsStore(DataFolder.PathOf(SettingsStore.FileName), Log, DataFolder);
+        Settings = new SettingsStore(DataFolder.Located ? DataFolder.PathOf(SettingsStore.FileName) : null, Log, DataFolder);
         Scenes = new SceneManager(this, options.BuildClock ?? TimeProvider.System);
         Clock.Held = () => Scenes.Active?.Covers.HoldsTime == true;
         Physics = new PhysicsWorld(Hooks, Clock, Scenes);

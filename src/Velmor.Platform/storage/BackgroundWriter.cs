@@ -27,6 +27,12 @@ public sealed class BackgroundWriter : IDisposable
     /// <summary>Keep each replaced file as its previous generation (see <see cref="DurableFile"/>).</summary>
     public bool KeepPrevious { get; init; }
 
+    /// <summary>
+    /// Hears each finished write on the writer's thread: the path, why it failed (null when it was
+    /// written) and why its previous generation was not kept (null when it was). Without it, failures are logged here.
+    /// </summary>
+    public Action<string, string?, string?>? Finished { get; init; }
+
     /// <summary>Files written since start, for diagnostics.</summary>
     public int Written { get; private set; }
 
@@ -86,6 +92,23 @@ public sealed class BackgroundWriter : IDisposable
         _thread.Join();
     }
 
+    // The listener hears of the write before anyone waiting for it goes on.
+    private void Write(string path, byte[] bytes)
+    {
+        string? error = null, previousProblem = null;
+        try
+        {
+            previousProblem = DurableFile.Replace(path, bytes, KeepPrevious);
+            Written++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = e.Message;
+            if (Finished is null) _log.Error($"{path} could not be written: {e.Message}");
+        }
+        Finished?.Invoke(path, error, previousProblem);
+    }
+
     private void Run()
     {
         while (true)
@@ -105,12 +128,7 @@ public sealed class BackgroundWriter : IDisposable
             }
             try
             {
-                DurableFile.Replace(path, bytes, KeepPrevious);
-                Written++;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                _log.Error($"{path} could not be written: {e.Message}");
+                Write(path, bytes);
             }
             finally
             {

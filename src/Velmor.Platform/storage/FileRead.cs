@@ -22,6 +22,12 @@ public readonly record struct FileRead(FileRead.Result Outcome, byte[] Bytes, st
         Unreadable,
     }
 
+    /// <summary>
+    /// How data files are opened for reading: never in the way of another reader, a writer or a deletion
+    /// (on Windows an open without these would make the next durable replace of the file fail).
+    /// </summary>
+    public const FileShare Sharing = FileShare.ReadWrite | FileShare.Delete;
+
     /// <summary>True when the bytes (or their length) are what was found, as opposed to a file that could not be read at all.</summary>
     public bool HasContent => Outcome is Result.Read or Result.TooLarge;
 
@@ -51,7 +57,7 @@ public readonly record struct FileRead(FileRead.Result Outcome, byte[] Bytes, st
     {
         if (Directory.Exists(path)) return new(Result.NotAFile, [], PosixFile.Describe(PosixFile.Kind.Directory));
         if (!File.Exists(path)) return new(Result.Missing, [], "no such file");
-        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, Sharing);
         return ReadBounded(handle, limit);
     }
 

@@ -15,6 +15,8 @@ internal static class PosixFile
 
     public const int ReadOnly = 0, ReadWrite = 2;
     public const int Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
+    // Linux's flag values differ by architecture: on Arm 0x10000 is O_DIRECT, not O_DIRECTORY.
+    public static int Directory => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
     public static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
     public const int ENOENT = 2, EACCES = 13, EWOULDBLOCK = 11, EISDIR = 21, ELOOP = 40, ENOTDIR = 20;

@@ -57,7 +57,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void Leftover_temporary_files_are_removed_at_start()
     {
         Directory.CreateDirectory(_folder);
-        var leftover = Path.Combine(_folder, ".velmor.level.123.abc.tmp");
+        var leftover = Path.Combine(_folder, ".settings.json.123.0123456789abcdef0123456789abcdef.tmp");
         File.WriteAllText(leftover, "torn");
         using var host = NewHost();
         Assert.False(File.Exists(leftover));

@@ -87,8 +87,13 @@ public sealed class BrokenFolderTests : IDisposable
     [InlineData(".notes.tmp", false)]
     [InlineData(".draft.backup.tmp", false)]
     [InlineData(".velmor.level.tmp", false)]
-    [InlineData(".velmor.level.4242.0123456789abcdef0123456789abcdef.tmp", true)]
-    [InlineData(".settings.json.bak.77.aa11.tmp", true)]
+    [InlineData(".notes.txt.2024.deadbeef.tmp", false)]
+    [InlineData(".thesis draft.2023.cafe.tmp", false)]
+    [InlineData(".notes.txt.2024.0123456789abcdef0123456789abcdef.tmp", false)]
+    [InlineData(".settings.json.0.0123456789abcdef0123456789abcdef.tmp", false)]
+    [InlineData(".settings.json.4242.0123456789abcdef.tmp", false)]
+    [InlineData(".settings.json.4242.0123456789abcdef0123456789abcdef.tmp", true)]
+    [InlineData(".settings.json.bak.77.aa11bb22cc33dd44ee55ff6600112233.tmp", true)]
     public void Start_up_removes_only_the_games_own_temporary_files(string name, bool removed)
     {
         var folder = Path.Combine(_root, "data");
