@@ -32,7 +32,7 @@ public static class GameConfig
         if (string.IsNullOrWhiteSpace(configured)) return DefaultStorePageUrl;
         if (Uri.TryCreate(configured.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0)
             return uri.AbsoluteUri;
-        Log.Current.Warning($"{StorePageUrlVariable} '{configured}' is not an http or https address; the store page stays {DefaultStorePageUrl}.");
+        Log.Current.Warning($"{StorePageUrlVariable} {Log.Quote(configured)} is not an http or https address; the store page stays {DefaultStorePageUrl}.");
         return DefaultStorePageUrl;
     }
 }

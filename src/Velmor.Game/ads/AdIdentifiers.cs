@@ -65,7 +65,10 @@ public sealed record AdIdentifiers(string AppId, string AdUnitId)
         }
         try
         {
-            using var document = JsonDocument.Parse(read.Bytes, new JsonDocumentOptions { MaxDepth = 4 });
+            // A byte-order mark is what some editors put first; it says nothing the text does not.
+            var text = read.Bytes.AsMemory();
+            if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"Ad settings {path} ignored: not a JSON object; the build's identifiers are kept.");

@@ -53,11 +53,8 @@ public static class SaveSystem
     {
         var host = GameHost.RequireCurrent();
         var path = host.DataFolder.Path + FileName;
-        if (!host.DataFolder.ExistsLatest(path) && !IsSomethingElse(path))
-        {
-            host.Log.Error("Save FIle not found in" + path);
-            return null;
-        }
+        // A missing file is still handed to the folder: a previous generation beside it is restored.
+        if (!host.DataFolder.ExistsLatest(path) && !IsSomethingElse(path)) host.Log.Error("Save FIle not found in" + path);
         return host.DataFolder.Load(path, FileLength, Decode, host.Log, reason => host.Log.Error($"Save file {path} cannot be read: {reason}"));
     }
 

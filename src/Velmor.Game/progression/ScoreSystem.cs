@@ -20,6 +20,12 @@ public class ScoreSystem : Behaviour
     public static bool leveledUp;
 
     public const int ThresholdStep = 25;
+
+    /// <summary>
+    /// The highest level a stored record is taken at: far beyond any play (some twelve billion points of
+    /// experience), and low enough that the level's bonuses stay numbers the fight can handle.
+    /// </summary>
+    public const int MaxLevel = 9999;
     public const float LevelUpVolume = 0.7f;
     public const float InterstitialDelay = Ads.Interstitials.Delay;
 
@@ -60,10 +66,13 @@ public class ScoreSystem : Behaviour
     public void LoadPlayer()
     {
         if (SaveSystem.LoadPlayer() is not { } data) return;
-        level = data.levelData;
+        level = StoredLevel(data.levelData);
         coinAchievment = data.pointAchievment;
         coinAwal = data.pointAwal;
     }
+
+    /// <summary>A stored level as the game takes it: a hand-edited or damaged file cannot give a level below 1 or above <see cref="MaxLevel"/>.</summary>
+    public static int StoredLevel(int stored) => Math.Clamp(stored, 1, MaxLevel);
 
     public void LevelUpSystem()
     {

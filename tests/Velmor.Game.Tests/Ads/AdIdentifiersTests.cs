@@ -34,6 +34,7 @@ public sealed class AdIdentifiersTests : IDisposable
         { null, EnvApp, EnvUnit, EnvApp, EnvUnit, false },
         { $$"""{ "appId": "{{FileApp}}", "adUnitId": "{{FileUnit}}" }""", null, null, FileApp, FileUnit, false },
         { $$"""{ "appId": "{{FileApp}}", "adUnitId": "{{FileUnit}}" }""", EnvApp, "", EnvApp, FileUnit, false },
+        { "\uFEFF" + $$"""{ "appId": "{{FileApp}}", "adUnitId": "{{FileUnit}}" }""", null, null, FileApp, FileUnit, false },
         { $$"""{ "appId": "{{FileApp}}", "adUnitId": """, null, null, Default, Default, true },
         { $$"""["{{FileApp}}"]""", null, null, Default, Default, true },
         { $$"""{ "appId": 12, "adUnitId": "{{FileUnit}}" }""", null, null, Default, FileUnit, true },

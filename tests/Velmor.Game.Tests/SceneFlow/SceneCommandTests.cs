@@ -46,6 +46,7 @@ public sealed class SceneCommandTests
         { "calc.exe", "https://velmor.example/store", true },
         { "javascript:alert(1)", "https://velmor.example/store", true },
         { "https:///no-host", "https://velmor.example/store", true },
+        { "calc\n.exe" + new string('a', 100_000), "https://velmor.example/store", true },
     };
 
     [Theory]
@@ -63,6 +64,8 @@ public sealed class SceneCommandTests
 
             Assert.Equal([opened], host.RecordedShell!.Opened);
             Assert.Equal(warned ? 1 : 0, host.Log.Count(LogLevel.Warning, GameConfig.StorePageUrlVariable));
+            // The value is outside input: quoted, escaped and shortened in the log.
+            Assert.All(host.Log.Lines, l => Assert.True(!l.Message.Contains('\n') && l.Message.Length < 1000, l.Message[..Math.Min(200, l.Message.Length)]));
         }
         finally
         {

@@ -101,7 +101,7 @@ public sealed class WaveSpawner : Behaviour
         {
             // The run goes on from its checkpoint: the first wave sent is the last one reached.
             _resumed = true;
-            if (run is not null) _wave = Math.Max(0, run.Record.Wave - 1);
+            if (run is not null) _wave = Run.RunRecord.StoredWave(run.Record.Wave, lastWave > 0 ? lastWave : Run.RunRecord.MaxWave) - 1;
         }
         for (int i = _alive.Count - 1; i >= 0; i--)
         {

@@ -13,6 +13,9 @@ public sealed class RunRecord
     public const string WaveKey = Prefix + "Wave", TenthsKey = Prefix + "Tenths", KillsKey = Prefix + "Kills";
     public const string ExperienceKey = Prefix + "Experience", CoinsKey = Prefix + "Coins", AchievementsKey = Prefix + "Achievements";
 
+    /// <summary>The highest checkpoint a stored run is taken at; a larger one is not a run the game kept.</summary>
+    public const int MaxWave = 9999;
+
     /// <summary>The last wave reached, where the run goes on; 1 for a new run.</summary>
     public int Wave = 1;
 
@@ -26,13 +29,16 @@ public sealed class RunRecord
 
     public static RunRecord Load(SettingsStore store) => new()
     {
-        Wave = Math.Max(1, store.GetInt(WaveKey, 1)),
+        Wave = StoredWave(store.GetInt(WaveKey, 1), MaxWave),
         Seconds = Math.Max(0, store.GetInt(TenthsKey)) / 10f,
         Kills = Math.Max(0, store.GetInt(KillsKey)),
         Experience = Math.Max(0, store.GetInt(ExperienceKey)),
         Coins = Math.Max(0, store.GetInt(CoinsKey)),
         Achievements = Math.Max(0, store.GetInt(AchievementsKey)),
     };
+
+    /// <summary>A stored checkpoint as the game takes it: one past <paramref name="last"/> is no run of this game, which starts again at wave 1.</summary>
+    public static int StoredWave(int stored, int last) => stored > last ? 1 : Math.Max(1, stored);
 
     /// <summary>Writes the record into the store (in memory; the store's own save puts it on disk).</summary>
     public void Write(SettingsStore store)

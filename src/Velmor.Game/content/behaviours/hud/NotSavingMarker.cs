@@ -4,7 +4,7 @@ namespace Velmor.Game.Content.Hud;
 
 /// <summary>
 /// "Not saving" in a bottom corner for as long as progress is not being saved (another instance
-/// owns the data, the folder cannot be written, or a file of it could not be read), so that a player
+/// owns the data, the folder cannot be written, a file of it could not be read, or its last save failed), so that a player
 /// who missed the toast still knows.
 /// </summary>
 public sealed class NotSavingMarker : Behaviour

@@ -17,8 +17,8 @@ public class SavedLevel : Behaviour
     protected override void OnCreated()
     {
         // Only an existing file is read: a first start has none, and that is no error.
-        if (Host.DataFolder.ExistsLatest(SaveSystem.SavePath) && SaveSystem.LoadPlayer() is { } data && data.levelData > ScoreSystem.level)
-            ScoreSystem.level = data.levelData;
+        if (Host.DataFolder.ExistsLatest(SaveSystem.SavePath) && SaveSystem.LoadPlayer() is { } data && ScoreSystem.StoredLevel(data.levelData) > ScoreSystem.level)
+            ScoreSystem.level = ScoreSystem.StoredLevel(data.levelData);
     }
 
     protected override void OnFrame()
