@@ -3,8 +3,10 @@ using Velmor.Platform;
 namespace Velmor.Game.Settings;
 
 /// <summary>
-/// The player's options, each a typed entry of the settings store with its default in this one place.
-/// Keys carry the "Settings." prefix so that they never meet an achievement title or the coin balance.
+/// The player's options, each a typed entry of the settings store with its default in this one place,
+/// and whether "Reset to defaults" puts it back. Keys carry the "Settings." prefix so that they never
+/// meet an achievement title or the coin balance. A new entry joins <see cref="All"/>; the settings page
+/// shows it once it has a line there (<c>SettingsOptions</c>).
 /// </summary>
 public static class GameSettings
 {
@@ -18,11 +20,11 @@ public static class GameSettings
     /// <summary>0 windowed, 1 borderless, 2 full screen.</summary>
     public static readonly IntSetting WindowMode = new(Prefix + "WindowMode", 0, 0, 2);
 
-    // The window's last size and position in screen pixels; 0 means "not stored yet".
-    public static readonly IntSetting WindowWidth = new(Prefix + "WindowWidth", 0, 0, 16384);
-    public static readonly IntSetting WindowHeight = new(Prefix + "WindowHeight", 0, 0, 16384);
-    public static readonly IntSetting WindowX = new(Prefix + "WindowX", int.MinValue, int.MinValue, int.MaxValue);
-    public static readonly IntSetting WindowY = new(Prefix + "WindowY", int.MinValue, int.MinValue, int.MaxValue);
+    // The window's last size and position in screen pixels; 0 means "not stored yet". A reset leaves them.
+    public static readonly IntSetting WindowWidth = new(Prefix + "WindowWidth", 0, 0, 16384) { Resets = false };
+    public static readonly IntSetting WindowHeight = new(Prefix + "WindowHeight", 0, 0, 16384) { Resets = false };
+    public static readonly IntSetting WindowX = new(Prefix + "WindowX", int.MinValue, int.MinValue, int.MaxValue) { Resets = false };
+    public static readonly IntSetting WindowY = new(Prefix + "WindowY", int.MinValue, int.MinValue, int.MaxValue) { Resets = false };
 
     public static readonly IntSetting VSync = new(Prefix + "VSync", 1, 0, 1);
 
@@ -55,4 +57,7 @@ public static class GameSettings
         FrameCap, ShowFps, MouseSensitivity, StickSensitivity, InvertCameraY, CameraShake, TextSize,
         ColourBlindPalette, Difficulty, HoldAsToggle,
     ];
+
+    /// <summary>What "Reset to defaults" puts back: every entry but the window's place.</summary>
+    public static IReadOnlyList<IntSetting> Resettable { get; } = [.. All.Where(s => s.Resets)];
 }

@@ -50,6 +50,11 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Down and up within the next frame.</summary>
     public void Click(PointerButton button = PointerButton.Left) { _clicked.Add(button); _changed = true; }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in the next frame (positive away from the player).</summary>
+    public void Wheel(float notches) { _wheel += notches; _changed = true; }
+
+    private float _wheel;
+
     public void ReleaseAll()
     {
         Array.Clear(_keys);
@@ -69,7 +74,9 @@ public sealed class ScriptedInput : IInputSource
             return;
         }
         // Taps and clicks last one frame, so the following poll has to let them go again.
-        _changed = _tapped.Count + _clicked.Count + _padTapped.Count > 0;
+        _changed = _tapped.Count + _clicked.Count + _padTapped.Count > 0 || _wheel != 0f;
+        frame.Scroll = _wheel;
+        _wheel = 0f;
         for (int i = 0; i < _keys.Length; i++) Edge(frame.KeyDown, frame.KeyPressed, frame.KeyReleased, i, _keys[i]);
         foreach (var k in _tapped)
         {

@@ -7,6 +7,9 @@ namespace Velmor.Platform;
 /// </summary>
 public sealed record IntSetting(string Key, int Default, int Min, int Max)
 {
+    /// <summary>Whether a reset to defaults puts this entry back; false for state the game keeps for the player (a window's place).</summary>
+    public bool Resets { get; init; } = true;
+
     public int Read(SettingsStore store) => store.HasKey(Key) ? Math.Clamp(store.GetInt(Key, Default), Min, Max) : Default;
 
     public void Write(SettingsStore store, int value) => store.SetInt(Key, Math.Clamp(value, Min, Max));

@@ -27,4 +27,21 @@ public sealed class ScrollView : Widget
         if (Horizontal) o.X = Math.Clamp(o.X + delta.X, 0, maxX);
         Offset = o;
     }
+
+    /// <summary>
+    /// Scrolls the least distance that shows the whole of <paramref name="child"/>, a rectangle inside the
+    /// content, with the content's layout padding round it (so the first line brings the list back to its top).
+    /// </summary>
+    public void Reveal(UiRect child, Vector2 window)
+    {
+        if (Rect is null) return;
+        var view = Rect.ReferenceBox(window);
+        float pad = Content?.SceneObject.GetComponent<VerticalLayout>()?.Padding ?? 0f;
+        var own = child.ReferenceBox(window);
+        var box = own with { Y = own.Y - pad, Height = own.Height + 2 * pad };
+        float dy = 0f;
+        if (box.Y < view.Y) dy = box.Y - view.Y;
+        else if (box.Bottom > view.Bottom) dy = MathF.Min(box.Bottom - view.Bottom, box.Y - view.Y);
+        if (dy != 0f) ScrollBy(new Vector2(0, dy), window);
+    }
 }

@@ -8,9 +8,12 @@ namespace Velmor.Game.Content.Options;
 /// </summary>
 public sealed record GameOption(string Name, string Label, int[] Values, Func<int, string> Format, Func<SettingsStore, int> Read, Action<SettingsStore, int> Write)
 {
+    /// <summary>The one entry this line shows; null for a line over several (the window size).</summary>
+    public IntSetting? Setting { get; init; }
+
     /// <summary>An option kept in one typed entry.</summary>
     public static GameOption Of(IntSetting setting, string name, string label, int[] values, Func<int, string> format) =>
-        new(name, label, values, format, setting.Read, setting.Write);
+        new(name, label, values, format, setting.Read, setting.Write) { Setting = setting };
 
     /// <summary>The place of the stored value among <see cref="Values"/>: the nearest one when it is not among them.</summary>
     public int IndexIn(SettingsStore store)

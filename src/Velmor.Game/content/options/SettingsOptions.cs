@@ -34,15 +34,6 @@ public static class SettingsOptions
         GameOption.Of(GameSettings.Difficulty, "Difficulty", "Difficulty", [0, 1, 2], d => d switch { 0 => "Story", 1 => "Normal", _ => "Hard" }),
     ];
 
-    /// <summary>What "Reset to defaults" puts back: every option on the screen (the window's place is not one).</summary>
-    public static IReadOnlyList<IntSetting> Resettable { get; } =
-    [
-        GameSettings.MasterVolume, GameSettings.MusicVolume, GameSettings.EffectsVolume, GameSettings.WindowMode,
-        GameSettings.VSync, GameSettings.FrameCap, GameSettings.ShowFps, GameSettings.TextSize, GameSettings.ColourBlindPalette,
-        GameSettings.MouseSensitivity, GameSettings.StickSensitivity, GameSettings.InvertCameraY, GameSettings.CameraShake,
-        GameSettings.HoldAsToggle, GameSettings.Difficulty,
-    ];
-
     private static string Percentage(int v) => v.ToString(CultureInfo.InvariantCulture) + " %";
 
     private static string OnOff(int v) => v != 0 ? "On" : "Off";

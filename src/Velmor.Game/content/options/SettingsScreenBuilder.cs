@@ -7,15 +7,26 @@ namespace Velmor.Game.Content.Options;
 
 /// <summary>
 /// Builds the settings page, closed: one line per option (name on the left, "&lt; value &gt;" on the
-/// right), then Controls, Reset to defaults, Reset heroes and coins (where a dialog for it is given) and Back.
+/// right) in a list that scrolls (wheel, drag, or the focus moved by keys and pad), then Controls, Reset
+/// to defaults, Reset heroes and coins (where a dialog for it is given) and Back.
 /// </summary>
 public static class SettingsScreenBuilder
 {
     public const string Name = "SettingsScreen";
     public const int SortOrder = 70;
-    private const float Width = 820f, Height = 700f, RowTop = 62f, RowHeight = 32f;
+    private const float Width = 820f, Height = 700f, RowTop = 58f, RowHeight = 32f, RowGap = 4f;
 
-    public static SettingsScreen Build(ControlsScreen controls, ConfirmDialog? resetHeroes)
+    /// <summary>Height of the scrolled list: from under the heading to above the two rows of buttons.</summary>
+    private const float ListHeight = Height - RowTop - 122f;
+
+    // The list reaches past the lines on every side, so that the focus frame and its marker, drawn just
+    // outside a line, are not clipped with it.
+    private const float ListLeft = 8f, LineInset = 22f, ListPadding = 5f;
+
+    public static SettingsScreen Build(ControlsScreen controls, ConfirmDialog? resetHeroes) =>
+        Build(controls, resetHeroes, SettingsOptions.All);
+
+    public static SettingsScreen Build(ControlsScreen controls, ConfirmDialog? resetHeroes, IReadOnlyList<GameOption> options)
     {
         var canvas = UiKit.Canvas(Name, SortOrder);
         var shade = UiKit.Stretched(canvas, "SettingsPage");
@@ -23,9 +34,16 @@ public static class SettingsScreenBuilder
         var box = UiKit.Panel(shade, "SettingsBox", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(Width, Height), GameArt.WindowBackground).SceneObject;
         UiKit.Text(box, "SettingsHeading", "Settings", UiKit.Top, UiKit.Top, new Vector2(0, 12), new Vector2(500, 46), 36, colour: UiKit.Gold);
 
-        var screen = canvas.AddComponent(new SettingsScreen { window = shade });
-        var options = SettingsOptions.All;
-        for (int i = 0; i < options.Count; i++) screen.rows.Add(Row(box, options[i], RowTop + i * RowHeight, screen));
+        var list = UiKit.Box(box, "SettingsList", UiKit.TopLeft, UiKit.TopLeft, new Vector2(ListLeft, RowTop), new Vector2(Width - 2 * ListLeft, ListHeight));
+        // Clear, but under the pointer all the same, so the wheel scrolls between the lines too.
+        list.AddComponent(new ImageWidget { Color = new Rgba(0, 0, 0, 0), RaycastTarget = true });
+        var scroll = list.AddComponent<ScrollView>();
+        var lines = new SceneObject("SettingsLines", list);
+        scroll.Content = lines.AddComponent<UiRect>().Stretch();
+        lines.AddComponent(new VerticalLayout { Spacing = RowGap, Padding = ListPadding });
+
+        var screen = canvas.AddComponent(new SettingsScreen { window = shade, list = scroll });
+        for (int i = 0; i < options.Count; i++) screen.rows.Add(Row(lines, options[i], screen));
 
         var buttons = new List<(string Name, string Caption, Action<PushButton> Wire)>
         {
@@ -57,9 +75,9 @@ public static class SettingsScreenBuilder
         }
     }
 
-    private static OptionRow Row(SceneObject box, GameOption option, float top, SettingsScreen screen)
+    private static OptionRow Row(SceneObject lines, GameOption option, SettingsScreen screen)
     {
-        var line = UiKit.Box(box, "Option" + option.Name, UiKit.TopLeft, UiKit.TopLeft, new Vector2(30, top), new Vector2(Width - 60, RowHeight - 4));
+        var line = UiKit.Box(lines, "Option" + option.Name, UiKit.TopLeft, UiKit.TopLeft, new Vector2(LineInset, 0), new Vector2(Width - 60, RowHeight - RowGap));
         var back = line.AddComponent<ImageWidget>();
         back.Color = new Rgba(255, 255, 255, 28);
         back.CornerRadius = 8f;

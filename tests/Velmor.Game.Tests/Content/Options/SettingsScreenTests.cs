@@ -70,6 +70,15 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void Every_entry_that_resets_has_a_line_on_the_page_and_every_line_of_one_entry_resets()
+    {
+        var shown = SettingsOptions.All.Where(o => o.Setting is not null).Select(o => o.Setting!).ToList();
+        Assert.Equal(GameSettings.Resettable.OrderBy(s => s.Key), shown.OrderBy(s => s.Key));
+        Assert.All(shown, s => Assert.Contains(s, GameSettings.All));
+        Assert.DoesNotContain(GameSettings.WindowWidth, GameSettings.Resettable);
+    }
+
+    [Fact]
     public void Reset_to_defaults_puts_the_options_back_and_leaves_the_window_s_place()
     {
         using var host = MenuSettings();
@@ -80,7 +89,7 @@ public sealed class SettingsScreenTests
 
         Press(host, "SettingsDefaults");
 
-        foreach (var setting in SettingsOptions.Resettable) Assert.Equal(setting.Default, setting.Read(host.Settings));
+        foreach (var setting in GameSettings.Resettable) Assert.Equal(setting.Default, setting.Read(host.Settings));
         Assert.Equal(77, GameSettings.WindowX.Read(host.Settings));
         Assert.False(host.Input.HoldAsToggle);
         Assert.Equal("80 %", Text("MasterVolumeValue"));
