@@ -76,6 +76,12 @@ internal static class DesktopLoop
         {
             if (!started) return CommandLine.UsageError;
             ShowWindow(host, options);
+            WindowSystemLoss.Install(() =>
+            {
+                host.Log.Warning(WindowSystemLoss.Message);
+                host.Shutdown();
+                host.Dispose();
+            });
             host.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             // The first frame's logic ran while the window opened, for the size it would most likely have;
             // a window that came out otherwise has it run again, at its own size, before the first picture.
@@ -214,15 +220,27 @@ internal static class DesktopLoop
         double last = 0;
         var place = GetWindowPosition();
         bool drawn = false, toggle = false;
+        // raylib answers a close request (the window's close button) only until its next poll of the window's
+        // events, and a frame polls twice: each poll's answer is kept, or a request seen by one is lost.
+        bool closeAsked = false;
+        void Poll()
+        {
+            PollInputEvents();
+            closeAsked |= WindowShouldClose();
+        }
         // With another poll before the next frame, the edges that the poll inside EndDrawing saw are kept,
         // or that poll would forget them; without one, the next frame reads them from raylib itself.
         void Present(int count, bool pollFollows)
         {
             EndDrawing();
+            closeAsked |= WindowShouldClose();
             drawn = false;
             if (pollFollows) input?.HoldPolledEdges();
             toggle |= TogglePressed();
+            bool keptToRate = !pacing.VSyncIgnored;
             pacing.Presented(clock.Elapsed.TotalSeconds);
+            if (keptToRate && pacing.VSyncIgnored)
+                host.Log.Info($"The display does not hold frames to its rate (vertical sync is ignored): frames are capped at {pacing.RefreshRate} a second.");
             if (count == 1)
             {
                 long shown = Stopwatch.GetTimestamp();
@@ -240,8 +258,8 @@ internal static class DesktopLoop
         int presented = 0;
         for (int frame = 0; more(frame); frame++)
         {
-            if (drawn) PollInputEvents();
-            if (WindowShouldClose() || host.QuitRequested) break;
+            if (drawn) Poll();
+            if (closeAsked || WindowShouldClose() || host.QuitRequested) break;
             double now = clock.Elapsed.TotalSeconds;
             float delta = frame == 0 ? 0f : (float)Math.Min(now - last, LongestFrame);
             last = now;
@@ -265,7 +283,7 @@ internal static class DesktopLoop
 
             if (IsWindowMinimized())
             {
-                PollInputEvents();
+                Poll();
                 pacing.Skipped();
                 Thread.Sleep(10);
                 continue;
