@@ -47,7 +47,9 @@ internal static class HostSetup
             Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {known}.");
             return false;
         }
-        host.Log.Info($"Velmor starts in scene '{scene}' with data in {host.DataFolder.Path}.");
+        host.Log.Info(host.DataFolder.Located
+            ? $"Velmor starts in scene '{scene}' with data in {host.DataFolder.Path}."
+            : $"Velmor starts in scene '{scene}' with no data folder.");
         host.Start(scene);
         if (!host.DataFolder.Writable)
         {

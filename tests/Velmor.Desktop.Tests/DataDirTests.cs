@@ -147,7 +147,10 @@ public sealed class DataDirTests(ITestOutputHelper output)
         if (how == "relative XDG_DATA_HOME")
             Assert.True(File.Exists(Path.Combine(home, ".local", "share", "Velmor", SettingsStore.FileName)), result.Errors);
         else
+        {
             Assert.Contains("Velmor cannot save", result.Errors);
+            Assert.DoesNotContain("with data in .", result.Output + result.Errors);
+        }
     }
 
     [Fact]
