@@ -49,6 +49,8 @@ public static class GameContent
         host.Scenes.Register(new WorldScene());
         host.Scenes.Register(new TrainingScene());
         Settings.GameBindings.Apply(host.Settings, host.Input);
+        // Interstitials wait while an enemy stands near the hero.
+        host.Service<MobileServices>().EnemyNear = Ads.EnemyNearby.Within;
         // The save file is the game's own: a crash's leftovers of it are removed.
         host.DataFolder.Own(Progression.SaveSystem.FileName.TrimStart('/'));
         // Coins and the selector record reach the disk right after they change, not only at a clean quit.

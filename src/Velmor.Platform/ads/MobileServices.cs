@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmor.Platform;
 
 /// <summary>
@@ -86,6 +84,13 @@ public sealed class MobileServices : IHostSystem
         ShowOverlay(_host);
     }
 
+    /// <summary>
+    /// The game's answer to "is an enemy near the player?": the distance in metres of the nearest enemy
+    /// within the given reach in the scene, or null when there is none. Without one, enemies do not hold
+    /// interstitials back.
+    /// </summary>
+    public Func<Scene, float, float?>? EnemyNear { get; set; }
+
     // The first cap that holds a loaded interstitial back, or null when none does.
     private string? HeldBackBy()
     {
@@ -97,7 +102,7 @@ public sealed class MobileServices : IHostSystem
             return $"{_now - last:0} s since the last interstitial, under {sim.InterstitialGap:0} s";
         if (_lastVideoSeen is { } video && _now - video < sim.InterstitialAfterVideoQuiet - slack)
             return $"{_now - video:0} s since a reward video, under {sim.InterstitialAfterVideoQuiet:0} s";
-        if (sim.InterstitialEnemyReach > 0f && EnemyWithinReach(sim.InterstitialEnemyReach) is { } metres)
+        if (sim.InterstitialEnemyReach > 0f && _host.Scenes.Active is { } scene && EnemyNear?.Invoke(scene, sim.InterstitialEnemyReach) is { } metres)
             return $"an enemy {metres:0.0} m from the player, within {sim.InterstitialEnemyReach:0} m";
         return null;
     }
@@ -106,26 +111,8 @@ public sealed class MobileServices : IHostSystem
     {
         string last = _lastInterstitialShown is { } l ? $"{_now - l:0} s after the last interstitial" : "the first interstitial";
         string video = _lastVideoSeen is { } v ? $"{_now - v:0} s after a reward video" : "no reward video yet";
-        string enemies = Simulation.InterstitialEnemyReach > 0f ? $"no enemy within {Simulation.InterstitialEnemyReach:0} m" : "enemies not checked";
+        string enemies = Simulation.InterstitialEnemyReach > 0f && EnemyNear is not null ? $"no enemy within {Simulation.InterstitialEnemyReach:0} m" : "enemies not checked";
         return $"{_now:0} s into the session, {last}, {video}, {enemies}";
-    }
-
-    // The distance of the nearest standing enemy within reach of the living player, or null.
-    private float? EnemyWithinReach(float reach)
-    {
-        var scene = _host.Scenes.Active;
-        if (scene?.FindWithTag(PlayerController.PlayerTag) is not { } player) return null;
-        var at = player.Transform.Position;
-        float? nearest = null;
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || o.GetComponent<AiController>() is not { Enabled: true, IsDead: false }) continue;
-            float d = Vector3.Distance(o.Transform.Position, at);
-            if (d <= reach && (nearest is null || d < nearest)) nearest = d;
-        }
-        return nearest;
     }
 
     /// <summary>Closes the shown interstitial, as its Close button does, once the close delay has passed.</summary>

@@ -31,7 +31,6 @@ public sealed class InputState
         MapButton("Fire1", [Key.J], [GamepadButton.X]);
         MapButton("Fire2", [Key.K], [GamepadButton.RightBumper]);
         MapButton("Finisher", [Key.L], [GamepadButton.LeftBumper]);
-        MapButton("Jump", [Key.Space], []);
         Bind(InputActions.MoveForward, new InputBinding(Key.W, Key.Up), held: true);
         Bind(InputActions.MoveBack, new InputBinding(Key.S, Key.Down), held: true);
         Bind(InputActions.MoveLeft, new InputBinding(Key.A, Key.Left), held: true);

@@ -145,31 +145,34 @@ public sealed class MobileServicesTests
     [Theory]
     [InlineData(3f, false)]
     [InlineData(11.5f, false)]
-    [InlineData(12.5f, true)]
-    [InlineData(40f, true)]
-    public void A_standing_enemy_within_reach_of_the_player_holds_interstitials_back(float distance, bool ready)
+    [InlineData(null, true)]
+    public void The_games_enemy_question_holds_interstitials_back_while_it_names_an_enemy_within_reach(float? nearest, bool ready)
     {
         using var bed = new AdTestBed();
         bed.Services.Simulation.InterstitialEnemyReach = 12f;
-        SceneObject player = null!;
-        AiController enemy = null!;
-        bed.Host.Scenes.Register(new DelegateScene("Field", () =>
-        {
-            player = new SceneObject("Player") { Tag = PlayerController.PlayerTag };
-            player.AddComponent<PlayerController>();
-            enemy = new SceneObject("Enemy").AddComponent(new AiController { passive = true });
-            enemy.Transform.Position = new System.Numerics.Vector3(distance, 0, 0);
-        }));
-        bed.Host.Scenes.Load("Field");
-        bed.Frame();
+        float asked = 0f;
+        Scene? askedOf = null;
+        bed.Services.EnemyNear = (scene, reach) => { askedOf = scene; asked = reach; return nearest; };
         bed.Services.LoadInterstitial();
         bed.Run(1.1f);
         Assert.Equal(ready, bed.Services.IsInterstitialReady());
+        Assert.Equal(12f, asked);
+        Assert.Same(bed.Host.Scenes.Active, askedOf);
         Assert.Equal(ready ? 0 : 1, bed.Host.Log.Count(LogLevel.Information, "within 12 m"));
 
-        // A fallen enemy no longer counts.
-        enemy.TakeDamage(enemy.maxHealth);
+        // The enemy gone, the interstitial is ready.
+        nearest = null;
         bed.Frame();
+        Assert.True(bed.Services.IsInterstitialReady());
+    }
+
+    [Fact]
+    public void Without_the_games_enemy_question_enemies_hold_nothing_back()
+    {
+        using var bed = new AdTestBed();
+        bed.Services.Simulation.InterstitialEnemyReach = 12f;
+        bed.Services.LoadInterstitial();
+        bed.Run(1.1f);
         Assert.True(bed.Services.IsInterstitialReady());
     }
 
