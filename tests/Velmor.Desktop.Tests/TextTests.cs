@@ -39,7 +39,8 @@ public sealed class TextTests
         File.WriteAllText(bitmap, "not a font");
         var text = temp.Of("text.ttf");
         File.WriteAllText(text, "a text file with a font's name");
-        File.WriteAllBytes(real, [0, 1, 0, 0, 0, 12, 0, 128, 0, 3, 0, 64]);
+        // A real face: a file that only starts like one is checked further and refused.
+        File.Copy("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", real);
         var script = temp.Of("fc-match");
         File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' '{bitmap}' '{missing}' 'relative.ttf' '{text}' '{real}'\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);

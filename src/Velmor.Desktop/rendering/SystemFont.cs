@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 using Velmor.Platform;
 
 namespace Velmor.Desktop.Rendering;
@@ -13,31 +15,61 @@ internal static class SystemFont
     public const string FallbackWarning =
         "No TrueType font was found (on Debian or Ubuntu: apt-get install fonts-dejavu-core fontconfig); text uses the built-in pixel font.";
 
+    /// <summary>Larger than any text face a system ships (a CJK face is about 20 MB); more is not a font to read whole.</summary>
+    public const int LargestFont = 48 << 20;
+
+    /// <summary>fontconfig's answer is a few paths; output beyond this is not read.</summary>
+    public const int LargestMatchOutput = 64 << 10;
+
     private static readonly TimeSpan MatchTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>Once fc-match has ended, output still held open by a process it left behind is waited for this long at most.</summary>
+    private static readonly TimeSpan AfterExit = TimeSpan.FromMilliseconds(50);
+
     private static readonly string[] Windows = ["segoeui.ttf", "tahoma.ttf", "arial.ttf"];
     private static readonly string[] MacOs = ["/System/Library/Fonts/SFNS.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf"];
 
+    /// <summary>
+    /// Under Wine the Windows fonts are missing; Wine's own and the host system's usual faces are there,
+    /// the host's files through Wine's drive Z:.
+    /// </summary>
+    private static readonly string[] Wine =
+    [
+        @"Z:\usr\share\wine\fonts\tahoma.ttf", @"Z:\usr\share\fonts\truetype\wine\tahoma.ttf",
+        @"Z:\opt\wine-stable\share\wine\fonts\tahoma.ttf", @"Z:\usr\share\fonts\truetype\dejavu\DejaVuSans.ttf",
+        @"Z:\usr\share\fonts\TTF\DejaVuSans.ttf", @"Z:\usr\share\fonts\dejavu\DejaVuSans.ttf",
+        @"Z:\usr\share\fonts\truetype\liberation\LiberationSans-Regular.ttf",
+    ];
+
     /// <summary>The font, read whole; null (after one warning in <paramref name="log"/>) when there is none.</summary>
-    public static FontFile? Find(Log log, string fcMatch = "fc-match")
+    public static FontFile? Find(Log log, string fcMatch = "fc-match") => Find(log, Candidates(fcMatch));
+
+    internal static FontFile? Find(Log log, IEnumerable<string> candidates)
     {
-        foreach (var path in Candidates(fcMatch))
+        foreach (var path in candidates)
         {
             if (!IsLoadable(path)) continue;
-            try
+            // Only a regular file, and only up to the limit: a pipe, a device or a huge file in a font's place
+            // is passed over without waiting on it or reading it whole.
+            var read = FileRead.Of(path, LargestFont);
+            if (read.Outcome != FileRead.Result.Read)
             {
-                var file = new FontFile(path, File.ReadAllBytes(path));
-                if (!LooksLikeAFont(file.Data))
-                {
-                    log.Info($"Font {path} is not a TrueType or OpenType file.");
-                    continue;
-                }
-                log.Info($"Text uses the font {path}.");
-                return file;
+                if (read.Outcome != FileRead.Result.Missing) log.Info($"Font {path} could not be read: {read.Reason}.");
+                continue;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            var file = new FontFile(path, read.Bytes);
+            if (!LooksLikeAFont(file.Data))
             {
-                log.Info($"Font {path} could not be read: {e.Message}");
+                log.Info($"Font {path} is not a TrueType or OpenType file.");
+                continue;
             }
+            if (FontTables.Problem(file.Data, TextRenderer.Codepoints) is { } problem)
+            {
+                log.Warning($"The font {path} could not be loaded: {problem}. The next one is tried.");
+                continue;
+            }
+            log.Info($"Text uses the font {path}.");
+            return file;
         }
         log.Warning(FallbackWarning);
         return null;
@@ -50,23 +82,31 @@ internal static class SystemFont
 
     /// <summary>Only what raylib's TrueType loader reads: a plain .ttf or .otf file.</summary>
     private static bool IsLoadable(string path) =>
-        Path.IsPathFullyQualified(path) && File.Exists(path) &&
-        Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf";
+        Path.IsPathFullyQualified(path) && Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf";
 
     private static IEnumerable<string> Candidates(string fcMatch)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            return Windows.Select(f => Path.Combine(fonts, f));
-        }
+        if (OperatingSystem.IsWindows()) return WindowsFonts(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), UnderWine());
         if (OperatingSystem.IsMacOS()) return MacOs;
         return FontConfig(fcMatch);
     }
 
+    /// <summary>Segoe UI and its stand-ins in the Windows fonts folder, then (under Wine) the faces Wine has.</summary>
+    internal static IEnumerable<string> WindowsFonts(string fonts, bool wine)
+    {
+        var found = Windows.Select(f => Path.Combine(fonts, f));
+        return wine ? found.Concat(Wine) : found;
+    }
+
+    /// <summary>Wine's ntdll exports its version; Windows' does not.</summary>
+    private static bool UnderWine() =>
+        NativeLibrary.TryLoad("ntdll.dll", out var ntdll) && NativeLibrary.TryGetExport(ntdll, "wine_get_version", out _);
+
     /// <summary>
     /// fontconfig's choices for a sans-serif text face, best first. The arguments are fixed and go to the
-    /// program directly, never through a shell; a missing or hanging fc-match gives no candidates.
+    /// program directly, never through a shell; a missing or hanging fc-match gives no candidates. The
+    /// output is read up to a limit and for a few seconds at most, and not waited for past fc-match's own
+    /// end (a process it left behind may hold it open); only whole lines count.
     /// </summary>
     internal static List<string> FontConfig(string fcMatch)
     {
@@ -79,23 +119,84 @@ internal static class SystemFont
         };
         foreach (var arg in new[] { "--sort", "--format=%{file}\\n", "sans-serif:style=Book:fontformat=TrueType" })
             info.ArgumentList.Add(arg);
+        Process? process = null;
         try
         {
-            using var process = Process.Start(info);
+            process = Process.Start(info);
             if (process is null) return [];
             process.StandardInput.Close();
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(MatchTimeout))
-            {
-                process.Kill(entireProcessTree: true);
-                return [];
-            }
-            return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(20).ToList();
+            _ = Discard(process.StandardError.BaseStream);
+            var output = Read(process, process.StandardOutput.BaseStream);
+            int end = output.LastIndexOf((byte)'\n');
+            var text = Encoding.UTF8.GetString(output, 0, Math.Max(end, 0));
+            return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(20).ToList();
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
             return [];
+        }
+        finally
+        {
+            if (process is not null)
+            {
+                try
+                {
+                    if (!process.HasExited) process.Kill(entireProcessTree: true);
+                }
+                catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+                {
+                    // It ended meanwhile.
+                }
+                process.Dispose();
+            }
+        }
+    }
+
+    /// <summary>The output up to its end, the limit, the timeout, or shortly after the process ended.</summary>
+    private static byte[] Read(Process process, Stream stdout)
+    {
+        var clock = Stopwatch.StartNew();
+        var kept = new MemoryStream();
+        var buffer = new byte[4096];
+        var exited = process.WaitForExitAsync();
+        while (kept.Length < LargestMatchOutput)
+        {
+            var read = stdout.ReadAsync(buffer).AsTask();
+            // Until the timeout; once fc-match has ended, only briefly more.
+            while (!read.IsCompleted)
+            {
+                var left = MatchTimeout - clock.Elapsed;
+                if (left <= TimeSpan.Zero) return kept.ToArray();
+                if (exited.IsCompleted)
+                {
+                    if (!read.Wait(AfterExit)) return kept.ToArray();
+                    break;
+                }
+                Task.WaitAny([read, exited], left);
+            }
+            int n = read.Result;
+            if (n <= 0) break;
+            kept.Write(buffer, 0, Math.Min(n, LargestMatchOutput - (int)kept.Length));
+        }
+        return kept.ToArray();
+    }
+
+    /// <summary>Reads and drops what fc-match says on its error output, so it never blocks on a full pipe; a bounded amount.</summary>
+    private static async Task Discard(Stream errors)
+    {
+        var buffer = new byte[4096];
+        try
+        {
+            for (int total = 0; total < LargestMatchOutput;)
+            {
+                int n = await errors.ReadAsync(buffer).ConfigureAwait(false);
+                if (n <= 0) return;
+                total += n;
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // The process was ended and its pipe closed.
         }
     }
 }
