@@ -1,14 +1,17 @@
 #!/usr/bin/env bash
 # Makes the README's screenshots with the game itself: each is a run of a scene for some seconds, with
-# scripted keys or clicks, saved as PNG. Times are in seconds of the game's real time, not frames, so a
-# picture shows the same moment on a fast machine and a slow one. Needs a display, or Xvfb (xvfb-run) on
-# a machine without one; SCREEN=WxH sets the virtual screen's size for a run (default 1280x720) and
-# SIZE=WxH the window's; COINS=N starts the run with N coins to spend.
+# scripted keys or clicks, saved as PNG. Every run has a fixed frame time (--fixed-step: each frame is
+# 1/60 s of the game's time, however long it took to draw) and a fixed seed, so the times below are
+# frames counted in seconds, and two runs on one machine make the same pictures. Needs a display, or
+# Xvfb (xvfb-run) on a machine without one; SCREEN=WxH sets the virtual screen's size for a run (default
+# 1280x720) and SIZE=WxH the window's; COINS=N starts the run with N coins to spend, SEED=N another seed.
+# OUT=DIR writes the pictures there instead of docs/screenshots; ONLY="menu victory" makes only those.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Velmor.Desktop -c Release -v quiet -nologo >/dev/null
 game=src/Velmor.Desktop/bin/Release/net10.0/Velmor.dll
-out=docs/screenshots
+out=${OUT:-docs/screenshots}
+mkdir -p "$out"
 # A saved game for a run: LEVEL=N writes a hero of level N into the save file, WAVE=N a run whose
 # checkpoint is wave N into the settings, as a player's own data folder would hold them.
 saved_game() {
@@ -30,16 +33,19 @@ PY
 }
 run() {
   local name=$1 scene=$2 length=$3 keys=${4:-}
+  if [ -n "${ONLY:-}" ] && [[ " $ONLY " != *" $name "* ]]; then return; fi
   local data; data=$(mktemp -d)
   [ -n "${COINS:-}" ] && printf '{"ints":{"Points":%d},"strings":{}}' "$COINS" >"$data/settings.json"
   saved_game "$data"
-  local args=(--scene "$scene" --frames "$length" --screenshot "$out/$name.png" --data-dir "$data")
+  # Made afresh or not at all: an old picture never stands in for a run that made none.
+  rm -f "$out/$name.png"
+  local args=(--scene "$scene" --frames "$length" --screenshot "$out/$name.png" --data-dir "$data" --fixed-step --seed "${SEED:-1}")
   [ -n "$keys" ] && args+=(--keys "$keys")
   [ -n "${SIZE:-}" ] && args+=(--size "$SIZE")
-  [ -n "${SEED:-}" ] && args+=(--seed "$SEED")
   if [ -n "${DISPLAY:-}" ] && [ -z "${SCREEN:-}" ]; then dotnet "$game" "${args[@]}" >/dev/null 2>&1
   else xvfb-run -a -s "-screen 0 ${SCREEN:-1280x720}x24" dotnet "$game" "${args[@]}" >/dev/null 2>&1; fi
   rm -rf "$data"
+  [ -f "$out/$name.png" ] || { echo "$out/$name.png was not made" >&2; return 1; }
   echo "$out/$name.png"
 }
 run menu Main_menu 3s
@@ -111,4 +117,4 @@ while t < 235:
     ks.append(f'K@{t:.2f}s')
     i += 1
 print(','.join(ks))")
-LEVEL=99 WAVE=10 SEED=7 run victory Vel_mor_scene_ok 240s "$victory"
+LEVEL=99 WAVE=10 SEED=1 run victory Vel_mor_scene_ok 100s "$victory"

@@ -20,6 +20,8 @@ internal static class CommandLine
           --fullscreen        start borderless full screen (F11 or Alt+Enter toggles)
           --size WxH          the window's size, e.g. 1024x768 (at least 640x360; kept on the screen)
           --seed N            random seed, for reproducible runs
+          --fixed-step        every frame advances the game by 1/60 s, as fast as the window draws
+                              (with --seed and --keys, the same run on every try: screenshots)
           --keys LIST         tap keys or click at frames or seconds, e.g. T@120,Escape@2.5s,Click:640:360@200
                               (keys by name: A-Z, Digit0-Digit9, Space, Return, Escape, Left, F1...;
                               click points in pixels of a 1280x720 screen; for demos and screenshots)
@@ -84,6 +86,9 @@ internal static class CommandLine
                         error = $"--frames needs a whole number of at least 1, or seconds such as 4.5s (4.5s+2: two frames more), not '{length}'.";
                         return null;
                     }
+                    break;
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
                     break;
                 case "--seed":
                     if (!TakeInt(args, ref i, min: int.MinValue, out int seed, out error)) return null;

@@ -86,12 +86,13 @@ internal static class DesktopLoop
             // The first frame's logic ran while the window opened, for the size it would most likely have;
             // a window that came out otherwise has it run again, at its own size, before the first picture.
             bool firstRan = firstAt == host.WindowSize;
-            var pacing = new WindowPacing();
+            var pacing = options.FixedStep ? WindowPacing.Unpaced() : new WindowPacing();
             pacing.Apply(host.Clock, host.Settings);
             var limit = new RunLimit(options);
             // The later warm-up waits for the first picture: its work on workers would slow the window's opening.
             Action? later = content.WarmLater is { } warm ? () => warming = Task.Run(() => warm(closing.Token)) : null;
-            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input, later, firstRan, windowOpen);
+            RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input, later, firstRan, windowOpen,
+                options.FixedStep ? HeadlessHost.DefaultFrame : 0f);
             if (options.Screenshot is { } path)
             {
                 // The state is that of the last frame; draw it once more and keep it.
@@ -211,10 +212,11 @@ internal static class DesktopLoop
     /// polled again just before that logic, so it reads input as fresh as if it came first.
     /// <paramref name="firstShown"/> runs once the first picture is presented; with <paramref name="firstRan"/>
     /// the host's first frame has run already and the loop begins with its picture. <paramref name="windowOpen"/>
-    /// (a timestamp) is reported with the first picture.
+    /// (a timestamp) is reported with the first picture. A <paramref name="fixedStep"/> above 0 is every frame's
+    /// length, however long it took.
     /// </summary>
     internal static void RunFrames(GameHost host, FrameRenderer renderer, WindowPacing pacing, Func<int, bool> more, RaylibInput? input = null,
-        Action? firstShown = null, bool firstRan = false, long windowOpen = 0)
+        Action? firstShown = null, bool firstRan = false, long windowOpen = 0, float fixedStep = 0f)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -261,7 +263,7 @@ internal static class DesktopLoop
             if (drawn) Poll();
             if (closeAsked || WindowShouldClose() || host.QuitRequested) break;
             double now = clock.Elapsed.TotalSeconds;
-            float delta = frame == 0 ? 0f : (float)Math.Min(now - last, LongestFrame);
+            float delta = frame == 0 ? 0f : fixedStep > 0f ? fixedStep : (float)Math.Min(now - last, LongestFrame);
             last = now;
 
             if (toggle || TogglePressed()) ToggleMode(host);

@@ -28,6 +28,9 @@ internal sealed record DesktopOptions
     public (int Width, int Height)? Size { get; init; }
     public int? Seed { get; init; }
 
+    /// <summary>--fixed-step: each frame is 1/60 s of the game's time however long it took, and frames are not paced.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Key taps at frames, from --keys.</summary>
     public IReadOnlyList<Input.ScriptedTap>? Keys { get; init; }
 }

@@ -24,6 +24,7 @@ internal sealed class WindowPacing
     private readonly Func<int> _refreshRate;
     private readonly Action<int> _setCap;
     private readonly Action<bool> _setVSync;
+    private readonly bool _unpaced;
     private int _refresh;
     private int? _cap;
     private bool? _vsync;
@@ -34,13 +35,17 @@ internal sealed class WindowPacing
     public WindowPacing() : this(() => GetMonitorRefreshRate(GetCurrentMonitor()), SetTargetFPS, SetWindowVSync) { }
 
     /// <summary>Pacing with its own view of the display and its own way of applying a cap and vertical sync.</summary>
-    public WindowPacing(Func<int> refreshRate, Action<int> setCap, Action<bool> setVSync)
+    public WindowPacing(Func<int> refreshRate, Action<int> setCap, Action<bool> setVSync, bool unpaced = false)
     {
         _refreshRate = refreshRate;
         _setCap = setCap;
         _setVSync = setVSync;
+        _unpaced = unpaced;
         DisplayChanged();
     }
+
+    /// <summary>No cap and no vertical sync, whatever the scene or the settings ask: frames as fast as the window draws them.</summary>
+    public static WindowPacing Unpaced() => new(() => GetMonitorRefreshRate(GetCurrentMonitor()), SetTargetFPS, SetWindowVSync, unpaced: true);
 
     /// <summary>The cap passed to the window (0: none, vertical sync holds the rate).</summary>
     public int Cap => _cap ?? 0;
@@ -75,7 +80,7 @@ internal sealed class WindowPacing
     /// <summary>After each host frame: the clock's request and the settings to the window, when they change.</summary>
     public void Apply(GameClock clock, SettingsStore settings)
     {
-        var (cap, vsync) = Decide(clock.TargetFrameRate, clock.VSyncCount, GameSettings.VSync.ReadFlag(settings),
+        var (cap, vsync) = _unpaced ? (0, false) : Decide(clock.TargetFrameRate, clock.VSyncCount, GameSettings.VSync.ReadFlag(settings),
             GameSettings.FrameCap.Read(settings), RefreshRate, _vsyncIgnored);
         if (_vsync != vsync)
         {

@@ -165,7 +165,7 @@ public sealed class CommandLineTests
     public void Every_flag_reaches_the_options()
     {
         var options = CommandLine.Parse(
-            ["--data-dir", "d", "--scene", "S", "--frames", "5", "--screenshot", "shots/a.png", "--fullscreen", "--seed", "-3"], out var error);
+            ["--data-dir", "d", "--scene", "S", "--frames", "5", "--screenshot", "shots/a.png", "--fullscreen", "--seed", "-3", "--fixed-step"], out var error);
 
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
@@ -176,6 +176,7 @@ public sealed class CommandLineTests
             Screenshot = Path.GetFullPath("shots/a.png"),
             Fullscreen = true,
             Seed = -3,
+            FixedStep = true,
         }, options);
         Assert.False(CommandLine.Parse(["--fullscreen", "--windowed"], out _)!.Fullscreen);
     }
@@ -186,7 +187,7 @@ public sealed class CommandLineTests
         var result = VelmorProcess.Run("--help");
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var flag in new[] { "--data-dir DIR", "--scene NAME", "--headless", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--seed N" })
+        foreach (var flag in new[] { "--data-dir DIR", "--scene NAME", "--headless", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--seed N", "--fixed-step" })
             Assert.Contains(flag, result.Output);
     }
 

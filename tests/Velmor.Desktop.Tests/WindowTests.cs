@@ -35,6 +35,31 @@ public sealed class WindowTests
         Assert.True(File.Exists(temp.Of($"data/{SettingsStore.FileName}")), "the settings store is saved at quit");
     }
 
+    [Fact]
+    public void Two_fixed_step_runs_of_one_seed_and_one_script_draw_the_same_picture()
+    {
+        using var temp = new TempFolder();
+        // A walk, a swing and a rocket: movement, animation, a projectile and the HUD's counters.
+        PngImage Run(string name)
+        {
+            var shot = temp.Of(name + ".png");
+            var result = VelmorProcess.RunWithDisplay("--scene", "Vel_mor_scene_ok", "--fixed-step", "--seed", "3", "--frames", "1.5s",
+                "--keys", "W@0.2-1s,J@1.05s,K@1.2s", "--screenshot", shot, "--data-dir", temp.Of(name));
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+            return PngImage.Read(shot);
+        }
+
+        var first = Run("first");
+        var second = Run("second");
+
+        Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+        int differing = 0;
+        for (int i = 0; i < first.Rgba.Length; i += 4)
+            if (!first.Rgba.AsSpan(i, 4).SequenceEqual(second.Rgba.AsSpan(i, 4))) differing++;
+        Assert.True(differing == 0, $"{differing} pixels differ between the two runs");
+        Assert.True(first.Rgba.Distinct().Count() > 8, "the picture is nearly blank");
+    }
+
     [Theory]
     [InlineData("800x600", null, null, 720, 405)] // the default 1280x720 would not fit
     [InlineData("800x600", "800x600", null, 800, 600)]
