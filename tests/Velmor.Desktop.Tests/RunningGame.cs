@@ -40,6 +40,13 @@ internal sealed class RunningGame : IDisposable
         return seen.Task.IsCompleted;
     }
 
+    /// <summary>Sends the game SIGTERM, as a desktop session does at log-out, and waits for it to end.</summary>
+    public VelmorProcess.Result Quit()
+    {
+        using (var kill = VelmorProcess.StartProcess("kill", ["-TERM", Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        return Wait();
+    }
+
     /// <summary>Waits for the game to end (failing the test past a generous limit).</summary>
     public VelmorProcess.Result Wait()
     {

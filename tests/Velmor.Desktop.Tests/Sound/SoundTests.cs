@@ -1,38 +1,50 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text.RegularExpressions;
+using System.Buffers.Binary;
 using Velmor.Desktop.Audio;
+using Velmor.Desktop.Tests.Window;
 using Velmor.Platform;
 using Xunit.Abstractions;
 
 namespace Velmor.Desktop.Tests.Sound;
 
-/// <summary>The game's sound as a sound card would get it, written to a file device and measured with sox.</summary>
-public sealed partial class SoundTests(ITestOutputHelper output)
+/// <summary>
+/// The game's sound as a sound card would get it, written to a file device and measured. Every
+/// measurement waits for the sound itself (the game's word that the theme comes in, the theme reaching
+/// the device), never for a stretch of time, so a busy machine that makes the theme late changes nothing.
+/// </summary>
+public sealed class SoundTests(ITestOutputHelper output)
 {
+    // The same stretch of the theme in every run, counted from its first sample on the device: into its
+    // half-second fade-in, where a late or early start can no longer shift what is measured.
+    private const double ThemeSkip = 0.3, ThemeStretch = 1.0;
+
+    // With the music off there is nothing to find on the device: this much sound after the game's word
+    // holds the theme's first second at least (the stream has a third of a second in hand).
+    private const double SilentStretch = 1.5;
+
     [SoundFact]
-    public void The_menu_theme_reaches_the_device_at_the_stored_master_and_music_volumes()
+    public async Task The_menu_theme_reaches_the_device_at_the_stored_master_and_music_volumes()
     {
-        double full = Loudness("Main_menu", master: 100, music: 100);
-        double quarter = Loudness("Main_menu", master: 25, music: 100);
-        double musicOff = Loudness("Main_menu", master: 100, music: 0);
+        // Three games side by side, each with a sound card of its own.
+        var levels = await Task.WhenAll(new[] { (100, 100), (25, 100), (100, 0) }.Select(v => Task.Run(() => ThemeLoudness(v.Item1, v.Item2))));
+        double full = levels[0], quarter = levels[1], musicOff = levels[2];
 
         output.WriteLine($"RMS: full {full:0.0000}, master 25 % {quarter:0.0000}, music 0 % {musicOff:0.00000}");
         Assert.True(full > 0.02, $"the music is too quiet to hear (RMS {full})");
-        Assert.InRange(quarter / full, 0.18, 0.32);
+        // The same stretch of the theme in both runs: a quarter of the master volume is a quarter of the level.
+        Assert.InRange(quarter / full, 0.23, 0.27);
         Assert.True(musicOff < 0.001, $"music at 0 % still sounds (RMS {musicOff})");
     }
 
     [SoundFact]
-    public void Sound_effects_reach_the_device_at_the_effects_volume()
+    public async Task Sound_effects_reach_the_device_at_the_effects_volume()
     {
-        // Swings and a rocket in the world, with the music off.
-        const string keys = "J@1s,J@1.2s,K@1.4s,J@1.6s,J@1.8s";
-        double on = Loudness("Vel_mor_scene_ok", master: 100, music: 0, effects: 100, keys);
-        double off = Loudness("Vel_mor_scene_ok", master: 100, music: 0, effects: 0, keys);
+        // Swings and a rocket in the world, with the music off, at frames; the game ends itself frames later.
+        const string keys = "J@30,J@42,K@54,J@66,J@78";
+        var levels = await Task.WhenAll(new[] { 100, 0 }.Select(effects => Task.Run(() => EffectsLoudness(effects, keys))));
+        double on = levels[0], off = levels[1];
 
-        output.WriteLine($"RMS: effects on {on:0.0000}, off {off:0.00000}");
-        Assert.True(on > 0.005, $"the swings and the rocket are too quiet to hear (RMS {on})");
+        output.WriteLine($"RMS of the loudest quarter second: effects on {on:0.0000}, off {off:0.00000}");
+        Assert.True(on > 0.05, $"the swings and the rocket are too quiet to hear (RMS {on})");
         Assert.True(off < 0.001, $"effects at 0 % still sound (RMS {off})");
     }
 
@@ -50,44 +62,83 @@ public sealed partial class SoundTests(ITestOutputHelper output)
         Assert.Equal($"WARN {RaylibAudio.NoDevice}", result.Errors.Trim());
     }
 
-    /// <summary>The RMS level of a scene's sound in a stretch of its middle, at the given volumes.</summary>
-    private static double Loudness(string scene, int master, int music, int effects = 100, string? keys = null)
+    /// <summary>
+    /// The RMS level of the menu theme at the given volumes (effects off), over the same stretch of the
+    /// theme whenever it starts; with the music off, over all the sound after the theme came in.
+    /// </summary>
+    private static double ThemeLoudness(int master, int music)
     {
         using var capture = new AlsaCapture();
-        using var data = new TempFolder();
-        File.WriteAllText(data.Of(SettingsStore.FileName),
-            "{\"ints\": {\"Settings.MasterVolume\": " + master + ", \"Settings.MusicVolume\": " + music +
-            ", \"Settings.EffectsVolume\": " + effects + "}, \"strings\": {}}");
+        using var data = Settings(master, music, effects: 0);
+        using var display = new VirtualDisplay();
+        using var game = new RunningGame(new Dictionary<string, string?>
+        {
+            ["HOME"] = capture.Home, ["DISPLAY"] = display.Name, ["XAUTHORITY"] = null, ["WAYLAND_DISPLAY"] = null,
+        }, "--scene", "Main_menu", "--data-dir", data.Path);
 
-        string[] args = ["--scene", scene, "--frames", "3s", "--data-dir", data.Path];
-        var result = VelmorProcess.RunWithScreen("1280x720", new Dictionary<string, string?> { ["HOME"] = capture.Home },
-            keys is null ? args : [.. args, "--keys", keys]);
-        var raw = data.Of("capture.raw");
-        var bytes = capture.Finish(raw);
+        Assert.True(game.WaitForLine("Music 'menu-theme' comes in"), "the theme never came in: " + game.Output);
+        long cameIn = capture.Length;
+        int onset = -1;
+        if (music == 0)
+            capture.WaitFor(sound => sound.Length >= cameIn + Bytes(SilentStretch), "the sound after the theme came in");
+        else
+            capture.WaitFor(sound => (onset = Onset(sound)) >= 0 && sound.Length >= onset + Bytes(ThemeSkip + ThemeStretch), "the theme's stretch");
+        var result = game.Quit();
+        var bytes = capture.Finish(data.Of("capture.raw"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         Assert.DoesNotContain("ALSA lib", result.Errors);
-        double seconds = bytes.Length / (double)AlsaCapture.BytesPerSecond;
-        Assert.True(seconds > 2.7, $"only {seconds:0.00} s of sound were written");
-        // Counted from the device's opening: past the first frames, the themes' making after the first
-        // picture and the fade-in, before the closing frames.
-        return Rms(raw, 1.6, 0.8);
+        return music == 0 ? Rms(bytes.AsSpan((int)cameIn)) : Rms(bytes.AsSpan(onset + Bytes(ThemeSkip), Bytes(ThemeStretch)));
     }
 
-    private static double Rms(string raw, double from, double length)
+    /// <summary>The RMS level of the loudest quarter second of a world run with the music off.</summary>
+    private static double EffectsLoudness(int effects, string keys)
     {
-        var info = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-t", "raw", "-e", "signed", "-b", "16", "-c", "2", "-r", AlsaCapture.Rate.ToString(CultureInfo.InvariantCulture), raw,
-            "-n", "trim", from.ToString("0.000", CultureInfo.InvariantCulture), length.ToString("0.000", CultureInfo.InvariantCulture), "stat" })
-            info.ArgumentList.Add(arg);
-        using var sox = Process.Start(info)!;
-        string report = sox.StandardError.ReadToEnd();
-        sox.WaitForExit();
-        var match = RmsLine().Match(report);
-        Assert.True(match.Success, $"sox said: {report}");
-        return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        using var capture = new AlsaCapture();
+        using var data = Settings(master: 100, music: 0, effects);
+
+        var result = VelmorProcess.RunWithScreen("1280x720", new Dictionary<string, string?> { ["HOME"] = capture.Home },
+            "--scene", "Vel_mor_scene_ok", "--frames", "120", "--data-dir", data.Path, "--keys", keys);
+        var bytes = capture.Finish(data.Of("capture.raw"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.DoesNotContain("ALSA lib", result.Errors);
+        int window = Bytes(0.25), step = Bytes(0.05);
+        Assert.True(bytes.Length >= window, $"only {bytes.Length / (double)AlsaCapture.BytesPerSecond:0.00} s of sound were written");
+        double loudest = 0;
+        for (int at = 0; at + window <= bytes.Length; at += step) loudest = Math.Max(loudest, Rms(bytes.AsSpan(at, window)));
+        return loudest;
     }
 
-    [GeneratedRegex(@"RMS\s+amplitude:\s+([0-9.]+)")]
-    private static partial Regex RmsLine();
+    private static TempFolder Settings(int master, int music, int effects)
+    {
+        var data = new TempFolder();
+        File.WriteAllText(data.Of(SettingsStore.FileName),
+            "{\"ints\": {\"Settings.MasterVolume\": " + master + ", \"Settings.MusicVolume\": " + music +
+            ", \"Settings.EffectsVolume\": " + effects + "}, \"strings\": {}}");
+        return data;
+    }
+
+    private static int Bytes(double seconds) => (int)(seconds * AlsaCapture.Rate) * AlsaCapture.BytesPerFrame;
+
+    /// <summary>The byte offset of the first frame that is not silence; -1 while there is none.</summary>
+    private static int Onset(ReadOnlySpan<byte> sound)
+    {
+        for (int at = 0; at + AlsaCapture.BytesPerFrame <= sound.Length; at += 2)
+            if (BinaryPrimitives.ReadInt16LittleEndian(sound[at..]) != 0) return at - at % AlsaCapture.BytesPerFrame;
+        return -1;
+    }
+
+    /// <summary>Root mean square of 16-bit samples, full scale 1.</summary>
+    private static double Rms(ReadOnlySpan<byte> sound)
+    {
+        double sum = 0;
+        int count = sound.Length / 2;
+        for (int i = 0; i < count; i++)
+        {
+            double s = BinaryPrimitives.ReadInt16LittleEndian(sound[(2 * i)..]) / 32768.0;
+            sum += s * s;
+        }
+        return count == 0 ? 0 : Math.Sqrt(sum / count);
+    }
 }

@@ -23,8 +23,16 @@ public sealed class SceneMusic : IHostSystem
         // A theme still being made comes in when it is ready, rather than holding the frame up. The first
         // frame does not ask: making the themes takes tens of milliseconds on two workers, which would slow
         // the first picture, and the next frame is soon enough.
-        if (host.Clock.FrameCount > 1 && host.Scenes.Active is { } scene && GameMusic.Ready(menu: scene.Name == GameAssets.MainMenuScene) is { } theme)
+        if (host.Clock.FrameCount > 1 && host.Scenes.Active is { } scene && GameMusic.Ready(menu: scene.Name == GameAssets.MainMenuScene) is { } theme
+            && !ReferenceEquals(theme, Mixer.Current))
+        {
             Mixer.Play(theme, Mixer.Current is null ? FadeInSeconds : CrossFadeSeconds);
+            // When the music starts depends on the workers that make it: the log says when it did.
+            host.Log.Info(ComesIn(theme));
+        }
         host.Audio.Stream(Mixer);
     }
+
+    /// <summary>The log line of a theme that starts to fade in.</summary>
+    public static string ComesIn(SoundClip theme) => $"Music '{theme.Name}' comes in.";
 }

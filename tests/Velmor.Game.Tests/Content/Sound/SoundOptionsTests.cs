@@ -63,6 +63,8 @@ public sealed class SoundOptionsTests
         music.Read(samples);
         Assert.Equal(1f, music.FadeProgress);
         Assert.Same(host.RecordedAudio!.Music, music);
+        Assert.Equal(1, host.Log.Count(LogLevel.Information, SceneMusic.ComesIn(GameMusic.MenuTheme)));
+        Assert.Equal(1, host.Log.Count(LogLevel.Information, SceneMusic.ComesIn(GameMusic.WorldTheme)));
     }
 
     [Fact]
