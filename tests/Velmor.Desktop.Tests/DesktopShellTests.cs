@@ -25,20 +25,28 @@ public sealed class DesktopShellTests
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_web_address_reaches_the_handler_as_one_untouched_argument()
+    public async Task A_web_address_reaches_the_handler_as_one_untouched_argument()
     {
         using var temp = new TempFolder();
-        var output = temp.Of("args.txt");
+        // The handler runs on its own; the test reads what it writes from a pipe, which waits for it.
+        var output = temp.Of("args");
+        using (var mkfifo = VelmorProcess.StartProcess("mkfifo", [output])) mkfifo.WaitForExit();
         var handler = temp.Of("handler.sh");
-        File.WriteAllText(handler, $"#!/bin/sh\nprintf '%s|%s' \"$#\" \"$1\" > '{output}.tmp' && mv '{output}.tmp' '{output}'\n");
+        File.WriteAllText(handler, $"#!/bin/sh\nprintf '%s|%s' \"$#\" \"$1\" > '{output}'\n");
         File.SetUnixFileMode(handler, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var log = new Log { WriteToConsole = false };
         const string url = "https://example.com/a b?q=1;touch x&y='z' $(id)";
+        var written = Task.Run(() => File.ReadAllText(output));
 
         new DesktopShell(log, handler).OpenUrl(url);
 
-        for (int i = 0; i < 300 && !File.Exists(output); i++) Thread.Sleep(50);
-        Assert.Equal($"1|{url}", File.ReadAllText(output));
+        if (await Task.WhenAny(written, Task.Delay(TimeSpan.FromMinutes(1))) != written)
+        {
+            // Opening the pipe for writing lets the reader go.
+            using (new FileStream(output, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail("the handler never wrote its arguments");
+        }
+        Assert.Equal($"1|{url}", await written);
         Assert.Empty(log.Lines);
     }
 

@@ -1,4 +1,5 @@
 using Velmor.Desktop.Diagnostics;
+using Velmor.Desktop.Tests.Window;
 using Velmor.Platform;
 
 namespace Velmor.Desktop.Tests;
@@ -110,19 +111,15 @@ public sealed class WindowTests
     [Fact]
     public void Sigterm_ends_the_loop_and_saves()
     {
-        VelmorProcess.RequireXvfb();
         using var temp = new TempFolder();
-        var pidFile = temp.Of("pid");
         var data = temp.Of("data");
-        // The shell hands its own process id to the game, so the signal goes to the game and not to xvfb-run.
-        var script = $"echo $$ > '{pidFile}'; exec dotnet '{VelmorProcess.Dll}' --data-dir '{data}'";
-        using var process = VelmorProcess.StartProcess(VelmorProcess.XvfbRun, ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script]);
-        var log = Path.Combine(data, "velmor.log");
-        Assert.True(WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("starts in scene")), "the game did not start");
+        using var display = new VirtualDisplay();
+        using var game = new RunningGame(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XAUTHORITY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "--data-dir", data);
+        Assert.True(game.WaitForLine("starts in scene"), "the game did not start: " + game.Output);
         Assert.False(File.Exists(Path.Combine(data, SettingsStore.FileName)));
 
-        using (var kill = VelmorProcess.StartProcess("kill", ["-TERM", File.ReadAllText(pidFile).Trim()])) kill.WaitForExit();
-        var result = VelmorProcess.Wait(process);
+        var result = game.Quit();
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         Assert.True(File.Exists(Path.Combine(data, SettingsStore.FileName)), "the settings store is saved at quit");
@@ -141,16 +138,6 @@ public sealed class WindowTests
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         Assert.Empty(Directory.GetDirectories(tmp, "velmor-warm-*"));
-    }
-
-    private static bool WaitFor(Func<bool> done)
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (done()) return true;
-            Thread.Sleep(100);
-        }
-        return done();
     }
 
     private static (float X, float Y) Centre(PngImage image, Func<(byte R, byte G, byte B), bool> match)
