@@ -56,16 +56,24 @@ public static class DurableFile
     private static string TemporaryName(string folder, string name) =>
         Path.Combine(folder, $".{name}.{Environment.ProcessId}.{Guid.NewGuid():N}{TemporarySuffix}");
 
-    // The old file's bytes become the previous generation in one rename, so a crash leaves either the old
-    // or the new previous generation whole.
+    // Where the file system has hard links, the previous generation becomes a second name of the old file:
+    // the old one goes, then the name is made, so no third name exists that a crash could leave behind (a
+    // crash between the two leaves no previous generation, and the file itself whole). Elsewhere the old
+    // file's bytes become the previous generation in one rename, so a crash leaves either the old or the
+    // new previous generation whole.
     private static string? KeepPrevious(string full, string folder)
     {
         if (!File.Exists(full)) return null;
         var previous = full + DataFolder.PreviousSuffix;
+        if (PosixFile.Supported)
+        {
+            if (!PosixFile.Unlink(previous, out int error) && error != PosixFile.ENOENT) return $"{previous} cannot be removed: {PosixFile.Describe(error)}";
+            if (PosixFile.Link(full, previous)) return null;
+        }
         var staged = TemporaryName(folder, Path.GetFileName(previous));
         try
         {
-            if (!PosixFile.Supported || !PosixFile.Link(full, staged)) File.Copy(full, staged);
+            File.Copy(full, staged);
             Rename(staged, previous);
             return null;
         }

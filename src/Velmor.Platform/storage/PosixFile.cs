@@ -5,7 +5,7 @@ namespace Velmor.Platform;
 
 /// <summary>
 /// The few Linux calls the managed file API cannot make: opening without following a link or waiting
-/// on a pipe, asking what kind of file a handle is, a non-waiting lock, and a hard link.
+/// on a pipe, asking what kind of file a handle is, a non-waiting lock, a hard link and its removal.
 /// </summary>
 internal static class PosixFile
 {
@@ -72,15 +72,38 @@ internal static class PosixFile
         _ => "it is not a regular file",
     };
 
-    /// <summary>True when the exclusive lock was taken; false with <paramref name="error"/> when it was not.</summary>
+    /// <summary>
+    /// True when the exclusive lock was taken; false with <paramref name="error"/> when it was not. A lock
+    /// that is busy is tried a few more times over some 50 ms: a process that another one of the same
+    /// program (or this one) is starting holds a copy of every open file until its program runs, and with it
+    /// a lock that was just given up.
+    /// </summary>
     public static bool TryLock(SafeFileHandle handle, out int error)
     {
-        bool taken = Native.flock((int)handle.DangerousGetHandle(), LockExclusive | LockNoWait) == 0;
-        error = taken ? 0 : Marshal.GetLastPInvokeError();
-        return taken;
+        for (int attempt = 1; ; attempt++)
+        {
+            if (Native.flock((int)handle.DangerousGetHandle(), LockExclusive | LockNoWait) == 0)
+            {
+                error = 0;
+                return true;
+            }
+            error = Marshal.GetLastPInvokeError();
+            if (error != EWOULDBLOCK || attempt == LockAttempts) return false;
+            Thread.Sleep(LockPauseMilliseconds * attempt);
+        }
     }
 
+    private const int LockAttempts = 4, LockPauseMilliseconds = 8;
+
     public static bool Link(string existing, string created) => Native.link(existing, created) == 0;
+
+    /// <summary>True when the name was removed; false with <paramref name="error"/> when it was not.</summary>
+    public static bool Unlink(string path, out int error)
+    {
+        bool removed = Native.unlink(path) == 0;
+        error = removed ? 0 : Marshal.GetLastPInvokeError();
+        return removed;
+    }
 
     public static string Describe(int error) => error switch
     {
@@ -99,6 +122,9 @@ internal static class PosixFile
 
         [DllImport("libc", SetLastError = true)]
         public static extern int flock(int fd, int operation);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int unlink([MarshalAs(UnmanagedType.LPUTF8Str)] string path);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string created);

@@ -58,6 +58,38 @@ public sealed class GenerationTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, ".*.tmp"));
     }
 
+    [Fact]
+    public void Keeping_the_previous_generation_makes_no_name_a_crash_could_leave_behind()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var host = Started();
+        host.Settings.SetInt("Points", 1);
+        Assert.True(host.Settings.Save());
+        var made = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var seen = new ManualResetEventSlim();
+        const string End = "end-of-saves";
+        using var watcher = new FileSystemWatcher(_folder) { IncludeSubdirectories = false };
+        watcher.Created += (_, e) =>
+        {
+            made.Enqueue(e.Name!);
+            if (e.Name == End) seen.Set();
+        };
+        watcher.EnableRaisingEvents = true;
+
+        for (int i = 2; i <= 4; i++)
+        {
+            host.Settings.SetInt("Points", i);
+            Assert.True(host.Settings.Save());
+        }
+        // The kernel reports a folder's changes in order: once the last file is seen, every earlier one was.
+        File.WriteAllText(Path.Combine(_folder, End), "");
+        Assert.True(seen.Wait(Staging.Patience), "the folder's changes were not reported");
+
+        Assert.DoesNotContain(made, name => name.StartsWith("." + SettingsStore.FileName + DataFolder.PreviousSuffix + ".", StringComparison.Ordinal));
+        Assert.Equal(3, PointsIn(PreviousPath));
+        Assert.Equal(4, PointsIn(SettingsPath));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
