@@ -39,6 +39,9 @@ public static class GameSettings
     public static readonly IntSetting InvertCameraY = new(Prefix + "InvertCameraY", 0, 0, 1);
     public static readonly IntSetting CameraShake = new(Prefix + "CameraShake", 1, 0, 1);
 
+    /// <summary>0: the mouse turns the camera whenever the world is played; 1: only while the right button is held.</summary>
+    public static readonly IntSetting MouseLook = new(Prefix + "MouseLook", 0, 0, 1);
+
     /// <summary>Text size in percent: 100, 125 or 150.</summary>
     public static readonly IntSetting TextSize = new(Prefix + "TextSize", 100, 100, 150);
 
@@ -54,7 +57,7 @@ public static class GameSettings
     public static IReadOnlyList<IntSetting> All { get; } =
     [
         MasterVolume, MusicVolume, EffectsVolume, WindowMode, WindowWidth, WindowHeight, WindowX, WindowY, VSync,
-        FrameCap, ShowFps, MouseSensitivity, StickSensitivity, InvertCameraY, CameraShake, TextSize,
+        FrameCap, ShowFps, MouseSensitivity, StickSensitivity, InvertCameraY, CameraShake, MouseLook, TextSize,
         ColourBlindPalette, Difficulty, HoldAsToggle,
     ];
 

@@ -7,6 +7,9 @@ namespace Velmor.Platform;
 /// <see cref="MinimumWindUp"/> game seconds, with its hook for a flash) before the blow lands; a player
 /// who has stepped out of reach or rolls through the strike is not hurt. Takes damage and knockback and
 /// dies once; a dead enemy stays dead (its health never rises again), falls over, fades and is removed.
+/// An attack needs one of the player's attack tokens: while others hold them, a fighter circles at a
+/// step beyond its reach and waits. A thrower keeps its distance, but backs away only a few steps, and
+/// closes in while the player is busy with others.
 /// </summary>
 public sealed class AiController : Behaviour
 {
@@ -44,6 +47,30 @@ public sealed class AiController : Behaviour
 
     /// <summary>A thrower keeps about this far from the player.</summary>
     public float keepDistance = 7f;
+
+    /// <summary>Metres a thrower backs away from a player who comes at it before it stands its ground.</summary>
+    public float maxBackOff = 3f;
+
+    /// <summary>Game seconds after its blow that an enemy still holds its attack token.</summary>
+    public float tokenRecovery = 0.35f;
+
+    /// <summary>
+    /// Up to this fraction of its cooldown and wind-up varies at random from attack to attack (a harder
+    /// enemy's timing is less easy to read).
+    /// </summary>
+    public float timingJitter;
+
+    /// <summary>Further blows that follow a landed or missed melee blow at once (a champion's chain); 0 for one blow.</summary>
+    public int chainBlows;
+
+    /// <summary>Game seconds between the blows of a chain, each with its own short telegraph.</summary>
+    public float chainGap = 0.45f;
+
+    /// <summary>
+    /// A player who rolls at this many wind-ups in a row is punished: the next blow waits out the roll's
+    /// safety before it lands. 0 never punishes.
+    /// </summary>
+    public int punishRollsAfter;
 
     /// <summary>What a thrower throws: copied at <see cref="throwHeight"/> and launched at the player.</summary>
     public SceneObject? projectileTemplate;
@@ -92,6 +119,17 @@ public sealed class AiController : Behaviour
     private float _telegraphAt = float.NegativeInfinity;
     private Vector3 _slamPoint;
     private Vector3 _knock;
+    private float _tokenUntil = float.NegativeInfinity;
+    private float _backedOff;
+    private float _keep;
+    private bool _waitedTurn;
+    private float _circle = 1f;
+    private int _chainLeft;
+    private int _rollsSeen;
+    private bool _rollSeenThisWindUp;
+    private float _windUpLength;
+    private static int _seeds;
+    private readonly Random _random = new(Interlocked.Increment(ref _seeds));
     private PlayerController? _player;
     private Animator? _animator;
     private readonly List<MeshRenderer> _fadeMeshes = new();
@@ -112,10 +150,17 @@ public sealed class AiController : Behaviour
 
     public float EffectiveWindUp => MathF.Max(MinimumWindUp, windUp);
 
+    /// <summary>True from the telegraph to a moment after the blow, while the enemy lives: it holds an attack token.</summary>
+    /// <summary>True for a moment after its attack: one that has just attacked lets those waiting go first.</summary>
+    public bool JustAttacked => Clock.Time < _tokenUntil + attackCooldown;
+
+    public bool HoldsToken => Exists && !_dead && SceneObject.ActiveInHierarchy && (IsWindingUp || Clock.Time < _tokenUntil);
+
     protected internal override void OnCreated()
     {
         currentHealth = maxHealth;
         _nextAttack = Clock.Time + attackCooldown * 0.5f;
+        _circle = _random.Next(2) == 0 ? -1f : 1f;
         if (slamMarker is { } marker) marker.SetActive(false);
     }
 
@@ -151,45 +196,75 @@ public sealed class AiController : Behaviour
             // Committed: it turns slowly and stays where it is until the blow.
             if (attack != AttackKind.Slam) CharacterMotion.Face(Transform, to, turnSpeed * 0.25f, dt);
             CharacterMotion.Move(Transform, capsule, knock, Host.Physics);
+            if (player.IsDodging && !_rollSeenThisWindUp)
+            {
+                _rollSeenThisWindUp = true;
+                _rollsSeen++;
+                // A roll at every wind-up is read: this blow waits for the roll's safety to run out.
+                if (punishRollsAfter > 0 && _rollsSeen >= punishRollsAfter)
+                    _strikeAt = MathF.Max(_strikeAt, now + MathF.Max(0f, player.dodgeInvulnerable - 0.05f) + 0.08f);
+            }
             if (now >= _strikeAt) Strike(player);
             return;
         }
 
         var step = Vector3.Zero;
+        bool mayAttack = player.MayAttack(this);
+        if (!mayAttack) _waitedTurn = true;
         if (distance <= sightRadius && distance > 1e-4f)
         {
             CharacterMotion.Face(Transform, to, turnSpeed, dt);
             var toward = to / distance;
             if (attack == AttackKind.Ranged)
             {
-                // A thrower keeps its distance: in when too far, back when too near.
-                if (distance > keepDistance + 1f) step = toward * MathF.Min(speed * dt, distance - keepDistance);
-                else if (distance < keepDistance - 1f) step = -toward * (speed * 0.8f * dt);
+                // A thrower keeps its distance, coming in when the player is busy with others; it backs
+                // away from a player who comes at it only for a few steps, then stands and throws.
+                float keep = _keep = player.BusyWithOthers(this) ? keepDistance * 0.55f : keepDistance;
+                if (distance > keepDistance + 2f) _backedOff = 0f;
+                if (distance > keep + 1f) step = toward * MathF.Min(speed * dt, distance - keep);
+                else if (distance < keep - 1f && _backedOff < maxBackOff)
+                {
+                    step = -toward * (speed * 0.8f * dt);
+                    _backedOff += step.Length();
+                }
             }
             else
             {
-                float stopAt = attackRange * 0.8f;
+                // Without a token it waits a step beyond its reach and circles the player.
+                float stopAt = mayAttack ? attackRange * 0.8f : attackRange + 0.6f;
                 if (distance > stopAt) step = toward * MathF.Min(speed * dt, distance - stopAt);
+                else if (!mayAttack && distance < stopAt - 0.3f) step = -toward * (speed * 0.5f * dt);
+                if (!mayAttack && distance < stopAt + 1.5f)
+                    step += new Vector3(toward.Z, 0f, -toward.X) * (_circle * speed * 0.4f * dt);
             }
         }
         CharacterMotion.Move(Transform, capsule, step + knock, Host.Physics);
 
         if (distance > attackRange)
         {
-            _nextAttack = MathF.Max(_nextAttack, now + attackCooldown * 0.5f);
+            // One waiting its turn out of reach strikes as soon as it is back in reach.
+            if (!_waitedTurn) _nextAttack = MathF.Max(_nextAttack, now + attackCooldown * 0.5f);
             return;
         }
-        // A thrower backs off first when the player is on top of it.
-        if (now < _nextAttack || (attack == AttackKind.Ranged && distance < keepDistance - 1.5f)) return;
-        BeginWindUp(now);
+        // A thrower backs off first when the player is on top of it, as far as it backs off at all.
+        if (now < _nextAttack || (attack == AttackKind.Ranged && distance < _keep - 1.5f && _backedOff < maxBackOff)) return;
+        if (!player.TakeAttackToken(this)) return;
+        _waitedTurn = false;
+        BeginWindUp(now, EffectiveWindUp * Jitter(), chained: false);
     }
 
-    private void BeginWindUp(float now)
+    /// <summary>A factor around 1 by up to <see cref="timingJitter"/> either way; never below the minimum wind-up where it scales one.</summary>
+    private float Jitter() => timingJitter > 0f ? 1f + ((float)_random.NextDouble() * 2f - 1f) * timingJitter : 1f;
+
+    private void BeginWindUp(float now, float wind, bool chained)
     {
-        float wind = EffectiveWindUp;
+        wind = MathF.Max(MinimumWindUp, wind);
+        if (!chained) _chainLeft = chainBlows;
+        _windUpLength = wind;
+        _rollSeenThisWindUp = false;
         _telegraphAt = now;
         _strikeAt = now + wind;
-        _nextAttack = _strikeAt + attackCooldown;
+        _nextAttack = _strikeAt + attackCooldown * Jitter();
         _slamPoint = Transform.Position + CharacterMotion.Flat(Transform.Forward) * slamReach;
         if (attack == AttackKind.Slam && slamMarker is { } marker)
         {
@@ -208,6 +283,8 @@ public sealed class AiController : Behaviour
     private void Strike(PlayerController player)
     {
         _strikeAt = float.PositiveInfinity;
+        _tokenUntil = Clock.Time + tokenRecovery;
+        if (!_rollSeenThisWindUp) _rollsSeen = 0;
         if (slamMarker is { } marker) marker.SetActive(false);
         var origin = Transform.Position;
         var to = CharacterMotion.Flat(player.Transform.Position - origin);
@@ -226,6 +303,15 @@ public sealed class AiController : Behaviour
                 Throw(player);
                 break;
         }
+        ChainOn();
+    }
+
+    /// <summary>A chain's next blow: its own telegraph (shorter than the first, never under the minimum) at once after this one.</summary>
+    private void ChainOn()
+    {
+        if (attack == AttackKind.Ranged || _chainLeft <= 0) return;
+        _chainLeft--;
+        BeginWindUp(Clock.Time, _windUpLength * 0.75f, chained: true);
     }
 
     private void Throw(PlayerController player)

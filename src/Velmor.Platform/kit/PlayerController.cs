@@ -7,7 +7,9 @@ namespace Velmor.Platform;
 /// its movement, slides along solids with its capsule, swings a melee attack at the enemies in front of
 /// it, rolls out of harm's way, and takes damage until it dies. A swing winds up for
 /// <see cref="windUp"/> game seconds; the enemies in the arc at that moment (the strike) are hit, so the
-/// blow lands where the blade is, not where it was when the key went down.
+/// blow lands where the blade is, not where it was when the key went down. A swing or a roll pressed
+/// within the last <see cref="BufferSeconds"/> of what holds it back (a swing, a roll, their cooldown)
+/// starts at the first frame it can; an earlier press is dropped. Holding the attack swings again and again.
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
@@ -15,6 +17,9 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>The event of a swing clip at which the blow lands.</summary>
     public const string StrikeEvent = "Strike";
+
+    /// <summary>Game seconds before a swing or a roll is possible within which its press is kept for it.</summary>
+    public const float BufferSeconds = 0.3f;
 
     /// <summary>Ground speed in metres per second of game time.</summary>
     public float speed = 4.5f;
@@ -33,6 +38,19 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>Width of the swing in degrees, centred on the character's facing.</summary>
     public float attackArc = 100f;
+
+    /// <summary>
+    /// A swing started with an enemy inside this cone in front (degrees, centred on the facing) and within
+    /// reach plus <see cref="aimReach"/> metres turns the character toward the nearest one during the wind-up.
+    /// </summary>
+    public float aimCone = 70f;
+    public float aimReach = 1f;
+
+    /// <summary>Degrees per second the character turns toward the enemy it aims at while winding up.</summary>
+    public float aimTurnSpeed = 1080f;
+
+    /// <summary>At most this many enemies attack the character at once; the rest wait their turn (a token each).</summary>
+    public int maxAttackers = 2;
 
     /// <summary>Game seconds between swings (wind-up, strike and recovery together).</summary>
     public float attackCooldown = 0.45f;
@@ -83,8 +101,13 @@ public sealed class PlayerController : Behaviour
     private float _swingDamage;
     private float _dodgeStart = float.NegativeInfinity;
     private Vector3 _dodgeDirection;
+    private float _attackKeptUntil = float.NegativeInfinity;
+    private float _dodgeKeptUntil = float.NegativeInfinity;
     private Animator? _animator;
+    private AiController? _aimAt;
     private readonly List<AiController> _targets = new();
+    private readonly List<AiController> _attackers = new();
+    private readonly List<AiController> _waiting = new();
 
     public bool IsDead => _dead;
 
@@ -99,10 +122,78 @@ public sealed class PlayerController : Behaviour
 
     public bool IsDodging => Clock.Time < _dodgeStart + dodgeSeconds;
 
+    /// <summary>The enemy the character keeps facing (a lock-on); a swing aims at it first while it is within reach of the aim.</summary>
+    public AiController? LockedTarget { get; set; }
+
+    /// <summary>Enemies attacking the character now (from their telegraph to a moment after their blow).</summary>
+    public int Attackers
+    {
+        get
+        {
+            PruneAttackers();
+            return _attackers.Count;
+        }
+    }
+
+    /// <summary>True when <paramref name="enemy"/> holds a token or one is free for it.</summary>
+    public bool MayAttack(AiController enemy)
+    {
+        PruneAttackers();
+        if (_attackers.Contains(enemy)) return true;
+        if (_attackers.Count >= maxAttackers)
+        {
+            if (!_waiting.Contains(enemy)) _waiting.Add(enemy);
+            return false;
+        }
+        // Turns go round: one that has just attacked waits while another waits for its first.
+        if (enemy.JustAttacked)
+            foreach (var other in _waiting)
+                if (other != enemy && other is { Exists: true, IsDead: false, JustAttacked: false }) return false;
+        return true;
+    }
+
+    /// <summary>Takes an attack token for <paramref name="enemy"/>; false when all are held by others.</summary>
+    public bool TakeAttackToken(AiController enemy)
+    {
+        if (!MayAttack(enemy)) return false;
+        if (!_attackers.Contains(enemy)) _attackers.Add(enemy);
+        _waiting.Remove(enemy);
+        return true;
+    }
+
+    /// <summary>True when an enemy other than <paramref name="enemy"/> is attacking: the character is busy with others.</summary>
+    public bool BusyWithOthers(AiController enemy)
+    {
+        PruneAttackers();
+        foreach (var a in _attackers)
+            if (a != enemy) return true;
+        return false;
+    }
+
+    private void PruneAttackers()
+    {
+        for (int i = _attackers.Count - 1; i >= 0; i--)
+            if (!_attackers[i].HoldsToken) _attackers.RemoveAt(i);
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+            if (!_waiting[i].Exists || _waiting[i].IsDead) _waiting.RemoveAt(i);
+    }
+
+    /// <summary>The enemy the swing being wound up turns toward, if any.</summary>
+    public AiController? AimedAt => IsWindingUp && _aimAt is { IsDead: false, Exists: true } ? _aimAt : null;
+
     /// <summary>True while a roll's invulnerable window lasts: hits taken then do nothing.</summary>
     public bool IsInvulnerable => Clock.Time < _dodgeStart + dodgeInvulnerable;
 
     public float DodgeCooldownRemaining => MathF.Max(0f, _dodgeStart + dodgeCooldown - Clock.Time);
+
+    /// <summary>Game seconds until a swing can start: its cooldown, or the roll under way.</summary>
+    public float AttackReadyIn => MathF.Max(0f, MathF.Max(_lastAttack + attackCooldown, _dodgeStart + dodgeSeconds) - Clock.Time);
+
+    /// <summary>True while a press of the attack waits for the swing it starts.</summary>
+    public bool AttackKept => Clock.Time <= _attackKeptUntil;
+
+    /// <summary>True while a press of the roll waits for its cooldown.</summary>
+    public bool DodgeKept => Clock.Time <= _dodgeKeptUntil;
 
     /// <summary>Health as a fraction of the maximum, for health bars.</summary>
     public float HealthFraction => maxHealth > 0f ? Math.Clamp(health / maxHealth, 0f, 1f) : 0f;
@@ -131,7 +222,10 @@ public sealed class PlayerController : Behaviour
             direction = right * move.X + forward * move.Y;
         }
 
-        if (Input.GetButtonDown(InputState.DodgeButton)) Dodge(direction);
+        bool pointerLocked = Input.CursorLock == CursorLockMode.Locked || !Input.CursorVisible;
+        if (Input.GetButtonDown("Fire1") || (pointerLocked && Input.GetPointerDown(PointerButton.Left))) KeepAttack();
+        if (Input.GetButtonDown(InputState.DodgeButton)) PressDodge(direction);
+        else if (DodgeKept && Dodge(direction)) _dodgeKeptUntil = float.NegativeInfinity;
         if (IsDodging)
         {
             // A roll carries the character at a steady speed, whatever the stick says.
@@ -139,14 +233,40 @@ public sealed class PlayerController : Behaviour
             return;
         }
 
-        if (direction != Vector3.Zero) CharacterMotion.Face(Transform, direction, turnSpeed, dt);
+        if (AimedAt is { } aim) CharacterMotion.Face(Transform, CharacterMotion.Flat(aim.Transform.Position - Transform.Position), aimTurnSpeed, dt);
+        else if (LockedTarget is { IsDead: false, Exists: true } locked) CharacterMotion.Face(Transform, CharacterMotion.Flat(locked.Transform.Position - Transform.Position), turnSpeed, dt);
+        else if (direction != Vector3.Zero) CharacterMotion.Face(Transform, direction, turnSpeed, dt);
         // Winding up slows the feet, so that a blow is a commitment.
         float pace = IsWindingUp ? 0.35f : 1f;
         CharacterMotion.Move(Transform, capsule, direction * (speed * pace * dt), Host.Physics);
 
-        bool pointerAttack = Input.GetPointerDown(PointerButton.Left) && (Input.CursorLock == CursorLockMode.Locked || !Input.CursorVisible);
-        if (Input.GetButtonDown("Fire1") || pointerAttack) Attack();
+        bool held = Input.GetButton("Fire1") || (pointerLocked && Input.GetPointer(PointerButton.Left));
+        if ((AttackKept || held) && Attack() == 0) _attackKeptUntil = float.NegativeInfinity;
         if (Clock.Time >= _strikeAt) Strike();
+    }
+
+    /// <summary>
+    /// A press of the attack from outside the kit (a click, a button): swings now, or keeps the press for
+    /// the swing's first possible frame when that is at most <see cref="BufferSeconds"/> away.
+    /// </summary>
+    public void PressAttack()
+    {
+        if (Attack() != 0) KeepAttack();
+    }
+
+    private void KeepAttack()
+    {
+        float wait = AttackReadyIn;
+        // Within reach of the buffer the press waits for its swing (no longer than the buffer past the moment
+        // it could, should something new hold it back); earlier it is dropped.
+        if (!_dead && wait <= BufferSeconds) _attackKeptUntil = Clock.Time + wait + BufferSeconds;
+    }
+
+    private void PressDodge(Vector3 direction)
+    {
+        if (Dodge(direction)) return;
+        float wait = DodgeCooldownRemaining;
+        if (!_dead && wait <= BufferSeconds) _dodgeKeptUntil = Clock.Time + wait + BufferSeconds;
     }
 
     /// <summary>
@@ -160,6 +280,7 @@ public sealed class PlayerController : Behaviour
         _lastAttack = Clock.Time;
         _swingDamage = damage;
         _strikeAt = Clock.Time + MathF.Max(0f, windUp);
+        _aimAt = AimTarget();
         if (Anim() is { } a && swingClip is { } clip)
         {
             float strike = clip.TimeOf(StrikeEvent);
@@ -184,6 +305,31 @@ public sealed class PlayerController : Behaviour
         if (Anim() is { } a && dodgeClip is { } clip) a.Play(clip, clip.Length / MathF.Max(0.01f, dodgeSeconds), fade: 0.05f);
         CharacterMotion.Raise(OnDodge, "Dodge hook", this);
         return true;
+    }
+
+    /// <summary>The locked enemy while within the aim's reach, else the nearest living enemy inside the aim's cone in front.</summary>
+    private AiController? AimTarget()
+    {
+        var origin = Transform.Position;
+        float reach = attackRange + aimReach;
+        if (LockedTarget is { IsDead: false, Exists: true } locked && CharacterMotion.Flat(locked.Transform.Position - origin).Length() <= reach)
+            return locked;
+        var facing = CharacterMotion.Flat(Transform.Forward);
+        AiController? best = null;
+        float bestDistance = float.MaxValue;
+        var objects = Host.Scenes.Active?.Objects;
+        for (int i = 0; objects is not null && i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || o.GetComponent<AiController>() is not { IsDead: false } enemy || !enemy.IsActiveAndEnabled) continue;
+            var to = CharacterMotion.Flat(o.Transform.Position - origin);
+            float distance = to.Length();
+            if (distance > reach || distance >= bestDistance) continue;
+            if (distance > 0.05f && CharacterMotion.GroundAngle(facing, to) > aimCone / 2f) continue;
+            best = enemy;
+            bestDistance = distance;
+        }
+        return best;
     }
 
     /// <summary>The strike: every living enemy within reach and inside the arc in front takes the swing's damage.</summary>

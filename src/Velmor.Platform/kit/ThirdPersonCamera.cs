@@ -4,7 +4,8 @@ namespace Velmor.Platform;
 
 /// <summary>
 /// Follows the player (found by tag, found again after a respawn) from behind and above with smoothing.
-/// Orbits with the turn actions (Q and E by default), the right stick, or the mouse while the cursor is locked.
+/// Orbits with the turn actions (Q and E by default), the right stick, or the mouse while the cursor is locked;
+/// with <see cref="holdCursor"/> it hides and locks the cursor itself whenever nothing covers the world.
 /// It never enters scenery: when a solid lies between the player and where it wants to be, it pulls in
 /// along that ray at once and eases back out once the way is clear. Meshes and characters between it
 /// and the player fade while they hide the player. It can frame the target the player faces, and shake.
@@ -39,6 +40,14 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Tilts the camera the other way for the same vertical input.</summary>
     public bool invertY;
 
+    /// <summary>
+    /// While the world is played and no screen covers it, the camera hides and locks the cursor (in
+    /// <see cref="MouseLookMode.WhileRightHeld"/> only while the right button is held), so that the mouse turns it.
+    /// </summary>
+    public bool holdCursor;
+
+    public MouseLookMode mouseLook = MouseLookMode.Always;
+
     /// <summary>Radius of the ball kept clear of scenery around the camera, and the nearest it comes to the focus.</summary>
     public float collisionRadius = 0.3f;
     public float minDistance = 0.8f;
@@ -70,6 +79,7 @@ public sealed class ThirdPersonCamera : Behaviour
     private float _shakeLength;
     private Vector3 _orbit;
     private float _shoulder;
+    private int _lockedFrames;
     private readonly List<MeshRenderer> _fadedMeshes = new();
     private readonly List<SkinnedMesh> _fadedSkins = new();
     private readonly List<MeshRenderer> _meshScratch = new();
@@ -116,7 +126,7 @@ public sealed class ThirdPersonCamera : Behaviour
         tilt -= Input.Look.Y * (invertY ? -1f : 1f);
         yaw += turn * orbitSpeed * stickSensitivity * dt;
         pitch += tilt * orbitSpeed * stickSensitivity * dt;
-        if (Input.CursorLock == CursorLockMode.Locked)
+        if (MouseTurns())
         {
             yaw += Input.PointerDelta.X * mouseSensitivity;
             pitch += Input.PointerDelta.Y * mouseSensitivity * (invertY ? -1f : 1f);
@@ -136,6 +146,25 @@ public sealed class ThirdPersonCamera : Behaviour
         Transform.Position = position + ShakeOffset();
         Transform.LookAt(focus, Vector3.UnitY);
         FadeOccluders(position, focus);
+    }
+
+    /// <summary>
+    /// Holds the cursor for mouse look when asked to, and says whether this frame's mouse movement turns the
+    /// view: only under a locked cursor with nothing covering the world, and not in the first two locked
+    /// frames, whose movement is the pointer jumping to the window's centre as the lock starts.
+    /// </summary>
+    private bool MouseTurns()
+    {
+        bool covered = SceneObject.Scene is { Covers.Covered: true };
+        if (holdCursor && !covered)
+        {
+            bool look = mouseLook == MouseLookMode.Always || Input.GetPointer(PointerButton.Right);
+            Input.CursorVisible = !look;
+            Input.CursorLock = look ? CursorLockMode.Locked : CursorLockMode.None;
+        }
+        bool locked = !covered && Input.CursorLock == CursorLockMode.Locked;
+        _lockedFrames = locked ? _lockedFrames + 1 : 0;
+        return _lockedFrames > 2;
     }
 
     /// <summary>Pulls the camera in along the ray from the focus when scenery is in the way; eases back out after.</summary>

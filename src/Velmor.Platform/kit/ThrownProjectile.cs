@@ -28,6 +28,9 @@ public sealed class ThrownProjectile : Behaviour
 
     public bool Flying => _flying;
 
+    /// <summary>Where the missile was launched from.</summary>
+    public Vector3 LaunchPoint { get; private set; }
+
     /// <summary>Sends the missile from its position towards <paramref name="target"/>.</summary>
     public void Launch(Vector3 target)
     {
@@ -35,6 +38,7 @@ public sealed class ThrownProjectile : Behaviour
         _velocity = to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) * speed : Transform.Forward * speed;
         _travelled = 0f;
         _flying = true;
+        LaunchPoint = Transform.Position;
     }
 
     protected internal override void OnFrame()

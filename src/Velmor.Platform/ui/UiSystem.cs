@@ -110,7 +110,9 @@ public sealed class UiSystem
             && (overlayOnly || CurrentRoots().Count == 0) && !OverlayHoldsWidgets)
             return;
         var window = _host.WindowSize;
-        var pointer = input.PointerPosition;
+        // A locked cursor is hidden mouse look: its clicks are the world's, never a widget's. (An ad over
+        // the scene frees the cursor whatever the scene locked.)
+        var pointer = !overlayOnly && input.CursorLock == CursorLockMode.Locked ? new Vector2(-1e6f, -1e6f) : input.PointerPosition;
         var top = TopButtonAt(pointer, window, overlayOnly, out var scroll);
 
         bool held = input.GetPointer(PointerButton.Left) && !input.GetPointerDown(PointerButton.Left);

@@ -16,6 +16,6 @@ public sealed class PointerAttack : Behaviour
     {
         if (!Input.GetPointerDown(PointerButton.Left) || _player is not { Exists: true }) return;
         bool free = Input.CursorVisible && Input.CursorLock != CursorLockMode.Locked;
-        if (free && !Host.Ui.IsOverWidget(Input.PointerPosition)) _player.Attack();
+        if (free && !Host.Ui.IsOverWidget(Input.PointerPosition)) _player.PressAttack();
     }
 }

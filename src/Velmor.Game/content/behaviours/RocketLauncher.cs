@@ -1,6 +1,7 @@
 using Velmor.Game.Achievements;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.SceneFlow;
+using Velmor.Game.Settings;
 using Velmor.Platform;
 
 namespace Velmor.Game.Content.Behaviours;
@@ -8,6 +9,7 @@ namespace Velmor.Game.Content.Behaviours;
 /// <summary>
 /// The player's ranged attack: K ("Fire2") or the right mouse button fires a rocket through the
 /// player's <see cref="MyProjectile"/>, at most once per <see cref="cooldown"/>. HUD buttons call <see cref="Fire"/>.
+/// When the player looks around with the right button held, that button only looks.
 /// </summary>
 public sealed class RocketLauncher : Behaviour
 {
@@ -33,7 +35,8 @@ public sealed class RocketLauncher : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetButtonDown("Fire2") || Input.GetPointerDown(PointerButton.Right)) Fire();
+        bool rightLooks = GameSettings.MouseLook.ReadFlag(Host.Settings);
+        if (Input.GetButtonDown("Fire2") || (!rightLooks && Input.GetPointerDown(PointerButton.Right))) Fire();
     }
 
     /// <summary>Fires when the launcher is ready and its owner alive; false when no rocket left.</summary>

@@ -78,6 +78,7 @@ public static class WorldHud
         HideUnderMenus(ControlsHintPanel(canvas));
         context.MessageLabel = MessageLabel(canvas);
         DamageFlashOverlay(context);
+        ThreatMarkerPool(canvas);
         yield return 0.85f;
 
         var diagnostics = new SceneObject("Diagnostics");
@@ -320,6 +321,20 @@ public static class WorldHud
         var group = flashCanvas.AddComponent<AlphaGroup>();
         group.Alpha = 0f;
         Add(flashCanvas, new DamageFlash { group = group }, context);
+    }
+
+    /// <summary>Red "!" marks at the screen's edge for wind-ups and throws out of the view.</summary>
+    private static void ThreatMarkerPool(SceneObject canvas)
+    {
+        var markers = new ThreatMarkers();
+        for (int i = 0; i < 6; i++)
+        {
+            var mark = UiKit.Image(canvas, "ThreatMarker" + i, UiKit.TopLeft, UiKit.Center, Vector2.Zero, new Vector2(54, 54), GameArt.Dot, new Rgba(214, 40, 36, 230));
+            UiKit.FillText(mark.SceneObject, "Mark", "!", 36, margin: 2, colour: Rgba.White);
+            mark.SceneObject.SetActive(false);
+            markers.markers.Add(mark.SceneObject.GetComponent<UiRect>()!);
+        }
+        new SceneObject("ThreatMarkers").AddComponent(markers);
     }
 
     /// <summary>The run's death screen (over the top half, clear of the restart message) and its victory screen.</summary>

@@ -29,6 +29,7 @@ public static class SettingsOptions
         GameOption.Of(GameSettings.MouseSensitivity, "MouseSensitivity", "Mouse sensitivity", Sensitivity, Percentage),
         GameOption.Of(GameSettings.StickSensitivity, "StickSensitivity", "Stick and key turn speed", Sensitivity, Percentage),
         GameOption.Of(GameSettings.InvertCameraY, "InvertCameraY", "Invert camera Y", Flag, OnOff),
+        GameOption.Of(GameSettings.MouseLook, "MouseLook", "Mouse look", Flag, m => m == 0 ? "Always" : "While the right button is held"),
         GameOption.Of(GameSettings.CameraShake, "CameraShake", "Camera shake", Flag, OnOff),
         GameOption.Of(GameSettings.HoldAsToggle, "HoldAsToggle", "Held keys act as toggles", Flag, OnOff),
         GameOption.Of(GameSettings.Difficulty, "Difficulty", "Difficulty", [0, 1, 2], d => d switch { 0 => "Story", 1 => "Normal", _ => "Hard" }),

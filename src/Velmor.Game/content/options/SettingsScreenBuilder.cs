@@ -81,13 +81,13 @@ public static class SettingsScreenBuilder
         var back = line.AddComponent<ImageWidget>();
         back.Color = new Rgba(255, 255, 255, 28);
         back.CornerRadius = 8f;
-        UiKit.Text(line, option.Name + "Label", option.Label, UiKit.Left, UiKit.Left, new Vector2(14, 0), new Vector2(440, RowHeight - 6), 20, TextAlign.MiddleLeft);
-        var value = UiKit.Text(line, option.Name + "Value", "", UiKit.Right, UiKit.Right, new Vector2(-56, 0), new Vector2(200, RowHeight - 6), 20, colour: UiKit.Gold);
+        UiKit.Text(line, option.Name + "Label", option.Label, UiKit.Left, UiKit.Left, new Vector2(14, 0), new Vector2(380, RowHeight - 6), 20, TextAlign.MiddleLeft);
+        var value = UiKit.Text(line, option.Name + "Value", "", UiKit.Right, UiKit.Right, new Vector2(-56, 0), new Vector2(260, RowHeight - 6), 20, colour: UiKit.Gold);
         var row = line.AddComponent(new OptionRow { option = option, valueLabel = value });
         row.OnClick.Bind(row, static r => r.Next());
         row.OnChanged.Bind(screen, static s => s.Changed());
         // The arrows are for the mouse; keys and gamepad step the focused line sideways.
-        var previous = UiKit.Button(line, option.Name + "Previous", "<", UiKit.Right, UiKit.Right, new Vector2(-262, 0), new Vector2(36, RowHeight - 6), 20);
+        var previous = UiKit.Button(line, option.Name + "Previous", "<", UiKit.Right, UiKit.Right, new Vector2(-322, 0), new Vector2(36, RowHeight - 6), 20);
         previous.OnClick.Bind(row, static r => r.Previous());
         previous.Focusable = false;
         var next = UiKit.Button(line, option.Name + "Next", ">", UiKit.Right, UiKit.Right, new Vector2(-12, 0), new Vector2(36, RowHeight - 6), 20);

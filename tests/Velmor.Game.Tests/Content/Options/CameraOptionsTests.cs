@@ -38,6 +38,8 @@ public sealed class CameraOptionsTests
     {
         using var host = Start(GameAssets.WorldScene);
         host.Input.CursorLock = CursorLockMode.Locked;
+        // The first locked frames' movement is the pointer jumping to the window's centre: it never turns.
+        host.RunFrames(3);
         var pointer = Vector2.Zero;
         Action<ScriptedInput> hold = input switch
         {

@@ -4,6 +4,7 @@ using Velmor.Game.Content;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Hud;
 using Velmor.Game.Progression;
+using Velmor.Game.Settings;
 using Velmor.Game.Tests.Content.Menu;
 using Velmor.Platform;
 using Categories = Velmor.Game.Achievements.AchievementInfo.Categories;
@@ -130,7 +131,8 @@ public sealed class ClearScreenTests
     [MemberData(nameof(Covers))]
     public void The_cursor_is_free_under_every_menu_and_ad_and_the_hud_buttons_work_afterwards(string cover)
     {
-        using var host = World();
+        // With mouse look on the right button the world's cursor stays free for the HUD's buttons.
+        using var host = ContentPlay.Start(GameAssets.WorldScene, h => GameSettings.MouseLook.WriteFlag(h.Settings, true));
         host.Service<MobileServices>().Simulation.LiftInterstitialCaps();
         host.RunFrames(3);
         Assert.True(host.Keys.CursorVisible);
@@ -140,10 +142,9 @@ public sealed class ClearScreenTests
             case "achievements": ContentPlay.Tap(host, Key.T); break;
             case "pause": ContentPlay.Tap(host, Key.Escape); break;
             default:
-                // The world locked the cursor (as the menus' closing does); the ad frees it all the same.
-                host.Input.CursorLock = CursorLockMode.Locked;
-                host.Input.CursorVisible = false;
-                host.Frame();
+                // The world locked the cursor (the right button held to look); the ad frees it all the same.
+                host.Keys.PointerHold(PointerButton.Right);
+                host.RunFrames(2);
                 Assert.Equal(CursorLockMode.Locked, host.Keys.CursorLock);
                 var services = host.Service<MobileServices>();
                 services.LoadInterstitial();
@@ -167,8 +168,7 @@ public sealed class ClearScreenTests
                 host.Frame();
                 Assert.False(host.Service<MobileServices>().IsShowingInterstitial);
                 Assert.Equal(CursorLockMode.Locked, host.Keys.CursorLock);
-                host.Input.CursorLock = CursorLockMode.None;
-                host.Input.CursorVisible = true;
+                host.Keys.PointerRelease(PointerButton.Right);
                 host.Frame();
                 break;
         }

@@ -4,7 +4,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.Options;
 
 /// <summary>
-/// Puts the player's camera options (mouse and stick sensitivity, inverted Y) on the third-person camera
+/// Puts the player's camera options (mouse and stick sensitivity, inverted Y, when the mouse looks) on the third-person camera
 /// of its object, at its first frame and again whenever they change, scaling the designer's own speeds.
 /// </summary>
 public sealed class CameraOptions : Behaviour
@@ -31,5 +31,6 @@ public sealed class CameraOptions : Behaviour
         _camera.mouseSensitivity = _baseMouse * GameSettings.MouseSensitivity.Read(store) / 100f;
         _camera.stickSensitivity = _baseStick * GameSettings.StickSensitivity.Read(store) / 100f;
         _camera.invertY = GameSettings.InvertCameraY.ReadFlag(store);
+        _camera.mouseLook = GameSettings.MouseLook.ReadFlag(store) ? MouseLookMode.WhileRightHeld : MouseLookMode.Always;
     }
 }

@@ -33,8 +33,10 @@ public sealed class RunScreen : Behaviour, IWorldCover
     public bool ShowingDeath => deathPanel is { Exists: true, ActiveSelf: true };
     public bool ShowingVictory => _victory;
 
-    /// <summary>The victory screen covers the world and stops it; the death screen leaves the world to the kit.</summary>
-    bool IWorldCover.CoversWorld => _victory;
+    /// <summary>Both screens cover the world (the cursor is free over them); only the victory screen stops it, the death screen leaves the world to the kit.</summary>
+    bool IWorldCover.CoversWorld => _victory || ShowingDeath;
+
+    bool IWorldCover.StopsTime => _victory;
 
     protected override void OnFrame()
     {
