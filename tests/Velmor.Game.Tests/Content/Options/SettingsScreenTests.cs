@@ -32,6 +32,9 @@ public sealed class SettingsScreenTests
         int first = option.IndexIn(host.Settings);
         Assert.Equal(option.Describe(host.Settings), Text(name + "Value"));
 
+        // The player scrolls the list until the line shows (the lower lines start out of view).
+        SceneObject.FindFirst<SettingsScreen>()!.list!.Reveal(Component<UiRect>("Option" + name), host.WindowSize);
+        host.Frame();
         Press(host, "Option" + name);
         int next = (first + 1) % option.Values.Length;
         Assert.Equal(option.Values[next], option.Values[option.IndexIn(host.Settings)]);
