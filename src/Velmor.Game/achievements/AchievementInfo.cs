@@ -1,9 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmor.Platform;
 
 namespace Velmor.Game.Achievements;
 
 /// <summary>One catalogue row as the designer fills it in.</summary>
-[DesignerRecord]
+[DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
 public class AchievementInfo
 {
     public string Title = "Title";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Velmor.Game.Economy;
 using Velmor.Platform;
@@ -8,7 +9,7 @@ namespace Velmor.Game.Achievements;
 /// One achievement of the running game. Its title is also the settings key of its earned flag; earning it
 /// pays its points into the coin balance and may earn the meta-achievement named in <see cref="child"/>.
 /// </summary>
-[DesignerRecord]
+[DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
 public class Achievment
 {
     public string name;

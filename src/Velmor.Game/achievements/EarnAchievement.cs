@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmor.Platform;
 
 namespace Velmor.Game.Achievements;
@@ -16,7 +17,7 @@ public class EarnAchievement : Behaviour
 
 #pragma warning disable CS8981 // designer-facing groups keep their lower-case names
     /// <summary>What this object awards and when.</summary>
-    [DesignerRecord]
+    [DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
     public class gameobjectsettings
     {
         public string AchievementTitle = "";
@@ -28,7 +29,7 @@ public class EarnAchievement : Behaviour
         public multipledeaths AchieveOnMultipleDeaths = new();
 
         /// <summary>Whether this object's death counts towards the player's kill target, and the tag it must bear.</summary>
-        [DesignerRecord]
+        [DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
         public class multipledeaths
         {
             public bool MultipleDeaths;
@@ -37,7 +38,7 @@ public class EarnAchievement : Behaviour
     }
 
     /// <summary>The kill target and counter; only the copy on the player's own behaviour is used.</summary>
-    [DesignerRecord]
+    [DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
     public class playersettings
     {
         public int EnemiesKilledNeeded;

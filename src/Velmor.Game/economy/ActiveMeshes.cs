@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmor.Platform;
 
 namespace Velmor.Game.Economy;
@@ -5,7 +6,7 @@ namespace Velmor.Game.Economy;
 /// <summary>Mesh variants of an item: in each group exactly one of its objects is active.</summary>
 public class ActiveMeshes : Behaviour
 {
-    [DesignerRecord]
+    [DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
     public sealed class MeshGroup
     {
         public string Name = "Group";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmor.Platform;
 
 namespace Velmor.Game.Economy;
@@ -6,7 +7,7 @@ namespace Velmor.Game.Economy;
 /// A designer curve through keys with tangents, evaluated piecewise as cubic Hermite segments. Before the
 /// first key and after the last the curve holds the end values.
 /// </summary>
-[DesignerRecord]
+[DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
 public sealed class EasingCurve
 {
     public List<CurveKey> Keys = new();

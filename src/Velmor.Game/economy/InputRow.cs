@@ -1,9 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmor.Platform;
 
 namespace Velmor.Game.Economy;
 
 /// <summary>A designer input binding: a key or a named virtual button, read on press, hold or release.</summary>
-[DesignerRecord]
+[DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
 public sealed class InputRow
 {
     public enum Source { Key, Button }

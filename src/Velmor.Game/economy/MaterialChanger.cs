@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmor.Platform;
 
 namespace Velmor.Game.Economy;
@@ -5,7 +6,7 @@ namespace Velmor.Game.Economy;
 /// <summary>Material variants of an item: each slot is a renderer with the materials it can wear.</summary>
 public class MaterialChanger : Behaviour
 {
-    [DesignerRecord]
+    [DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
     public sealed class MaterialSlot
     {
         public MeshRenderer? Renderer;

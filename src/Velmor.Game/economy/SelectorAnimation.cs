@@ -1,10 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmor.Platform;
 
 namespace Velmor.Game.Economy;
 
 /// <summary>An enter or exit glide of the whole selector: the animated target's offset from its start, over a time.</summary>
-[DesignerRecord]
+[DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
 public sealed class SelectorAnimation
 {
     public Vector3 Offset;

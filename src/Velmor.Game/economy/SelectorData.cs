@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
@@ -19,7 +20,20 @@ public partial class SelectorData : Asset
     public string PlayerPrefKey = DefaultKey;
     public SelectorSave? Save = new();
 
-    private static readonly XmlSerializer _xmlSerializer = new(typeof(SelectorSave));
+    // The serializer reads and writes SelectorSave's public fields, which its record annotation keeps in a
+    // trimmed or ahead-of-time compiled build, and their lists; it generates no code (the executable turns
+    // dynamic code off, so it takes the runtime's reflection-based serializer).
+    private const string Reflected = "SelectorSave's fields are kept by its record annotation; the reflection-based serializer runs, no code is generated.";
+
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields, typeof(SelectorSave))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicMethods, typeof(List<bool>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicMethods, typeof(List<int>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicMethods, typeof(List<string>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Reflected)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Reflected)]
+    private static XmlSerializer NewSerializer() => new(typeof(SelectorSave));
+
+    private static readonly XmlSerializer _xmlSerializer = NewSerializer();
 
     // The stored text comes from outside the program: no DTDs, no external entities.
     private static readonly XmlReaderSettings _readerSettings = new()
@@ -66,6 +80,8 @@ public partial class SelectorData : Asset
     }
 
     /// <summary>The record's stored text: declaration, root <c>SelectorSave</c>, one element per field in order; absent lists left out.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Reflected)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Reflected)]
     public static string ToXml(SelectorSave save)
     {
         var text = new StringBuilder(512);
@@ -75,6 +91,8 @@ public partial class SelectorData : Asset
     }
 
     /// <summary>A new record from a stored text, or null when the text is not a readable record.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Reflected)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Reflected)]
     public static SelectorSave? FromXml(string text)
     {
         try

@@ -1,9 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Velmor.Platform;
 
 namespace Velmor.Game.Economy;
 
 /// <summary>The item selector's memory: item states and a copy of the coin balance.</summary>
-[DesignerRecord]
+[DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
 public class SelectorSave
 {
     public int Coins;

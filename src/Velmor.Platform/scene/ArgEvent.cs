@@ -6,8 +6,8 @@ namespace Velmor.Platform;
 /// </summary>
 public class ArgEvent<TValue> : IRemappable
 {
-    private readonly List<IBinding> _bindings = new();
-    private readonly List<Action<TValue>> _listeners = new();
+    private List<IBinding> _bindings = new();
+    private List<Action<TValue>> _listeners = new();
 
     public int Count => _bindings.Count + _listeners.Count;
 
@@ -28,7 +28,10 @@ public class ArgEvent<TValue> : IRemappable
 
     public object CopyRemapped(Func<object?, object?> map)
     {
-        var copy = (ArgEvent<TValue>)Activator.CreateInstance(GetType())!;
+        // A copy of the same event type, with lists of its own: the listeners stay with the original.
+        var copy = (ArgEvent<TValue>)MemberwiseClone();
+        copy._bindings = new List<IBinding>(_bindings.Count);
+        copy._listeners = new List<Action<TValue>>();
         foreach (var b in _bindings) copy._bindings.Add(b.Remap(map));
         return copy;
     }

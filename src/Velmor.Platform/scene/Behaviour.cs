@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmor.Platform;
 
 /// <summary>
@@ -15,6 +17,7 @@ namespace Velmor.Platform;
 /// scene loads, removal of destroyed objects, drawing. Only behaviours that override a hook are called
 /// for it, and behaviours added during a pass join the next one.</para>
 /// </summary>
+[DynamicallyAccessedMembers(TemplateCopier.ComponentMembers | HookMasks.Methods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

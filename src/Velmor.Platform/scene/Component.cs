@@ -8,6 +8,7 @@ namespace Velmor.Platform;
 /// fields and public settable properties (<see cref="TemplateCopier"/>). Private fields start as the
 /// constructor leaves them, so runtime state never needs resetting by hand.</para>
 /// </summary>
+[DynamicallyAccessedMembers(TemplateCopier.ComponentMembers)]
 public abstract class Component
 {
     private SceneObject? _sceneObject;

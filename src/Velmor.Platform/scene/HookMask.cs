@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Velmor.Platform;
@@ -14,6 +15,9 @@ internal enum HookMask
 
 internal static class HookMasks
 {
+    /// <summary>What finding the hooks reads of a behaviour type; <see cref="Behaviour"/> keeps it for every subclass.</summary>
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
 
     private static readonly (string Method, HookMask Flag)[] Hooks =
@@ -25,15 +29,20 @@ internal static class HookMasks
         ("OnCollisionEntry", HookMask.Collision), ("OnImmediateGui", HookMask.Gui),
     ];
 
-    public static HookMask Of(Type type) => Cache.GetOrAdd(type, static t =>
+    public static HookMask Of(Behaviour behaviour) => Of(behaviour.GetType());
+
+    public static HookMask Of([DynamicallyAccessedMembers(Methods)] Type type) =>
+        Cache.TryGetValue(type, out var known) ? known : Cache.GetOrAdd(type, Find(type));
+
+    private static HookMask Find([DynamicallyAccessedMembers(Methods)] Type t)
+    {
+        var mask = HookMask.None;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var (name, flag) in Hooks)
         {
-            var mask = HookMask.None;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            foreach (var (name, flag) in Hooks)
-            {
-                var method = t.GetMethods(flags).FirstOrDefault(m => m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Behaviour));
-                if (method is not null && method.DeclaringType != typeof(Behaviour)) mask |= flag;
-            }
-            return mask;
-        });
+            var method = t.GetMethods(flags).FirstOrDefault(m => m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Behaviour));
+            if (method is not null && method.DeclaringType != typeof(Behaviour)) mask |= flag;
+        }
+        return mask;
+    }
 }

@@ -92,7 +92,7 @@ public sealed class SceneObject
         Scene?.OnComponentAdded(component);
         if (component is Behaviour b)
         {
-            b._hooks = HookMasks.Of(b.GetType());
+            b._hooks = HookMasks.Of(b);
             BehaviourLife.HostRunningHooks(this)?.Hooks.Create(b);
         }
         return component;
@@ -104,7 +104,7 @@ public sealed class SceneObject
         _components.Add(component);
         Transform.NoteSubtreeChange();
         Scene?.OnComponentAdded(component);
-        if (component is Behaviour b) b._hooks = HookMasks.Of(b.GetType());
+        if (component is Behaviour b) b._hooks = HookMasks.Of(b);
     }
 
     public T? GetComponent<T>() where T : class

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -15,6 +16,19 @@ namespace Velmor.Platform;
 /// </summary>
 public static class TemplateCopier
 {
+    /// <summary>
+    /// What a copy reads of a component type: its constructors, fields and properties.
+    /// <see cref="Component"/> keeps them for every subclass, so a trimmed or ahead-of-time compiled build has them.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
+    // Every type a walk up the base classes meets is a component (or object), kept whole by the annotation on
+    // Component; a designer record's fields are kept by the annotation each record carries beside its mark.
+    private const string BaseWalk = "Every base class walked is a Component subclass or a designer record, annotated for these members.";
+
     private static readonly Func<object, object> Clone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
             .CreateDelegate<Func<object, object>>();
@@ -106,6 +120,10 @@ public static class TemplateCopier
         }
     }
 
+    // The lists and dictionaries a designer fills are copied through their public constructors, kept here.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Dictionary<,>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> and Dictionary<K, V> constructors are kept by the dependencies above; a record's fields by its own annotation.")]
     private static object? Remap(object? value, Dictionary<object, object> objects, Dictionary<object, object> records)
     {
         switch (value)
@@ -183,6 +201,8 @@ public static class TemplateCopier
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) ||
         type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Quaternion) || type == typeof(Rgba);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = BaseWalk)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = BaseWalk)]
     private static FieldInfo[] AllInstanceFields(Type t)
     {
         var list = new List<FieldInfo>();
@@ -191,7 +211,8 @@ public static class TemplateCopier
         return list.ToArray();
     }
 
-    private static CopyPlan Plan(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t));
+    private static CopyPlan Plan([DynamicallyAccessedMembers(ComponentMembers)] Type type) =>
+        Plans.TryGetValue(type, out var plan) ? plan : Plans.GetOrAdd(type, new CopyPlan(type));
 
     /// <summary>How one component type is copied: its constructor and its designer members.</summary>
     private sealed class CopyPlan
@@ -200,7 +221,8 @@ public static class TemplateCopier
         private readonly FieldInfo[] _fields;
         private readonly PropertyInfo[] _properties;
 
-        public CopyPlan(Type type)
+        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = BaseWalk)]
+        public CopyPlan([DynamicallyAccessedMembers(ComponentMembers)] Type type)
         {
             _create = () => (Component)Activator.CreateInstance(type, nonPublic: true)!;
             var fields = new List<FieldInfo>();

@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Velmor.Platform;
 
 /// <summary>The look of an immediate-mode label: a copyable style with alignment, size and colour.</summary>
-[DesignerRecord]
+[DesignerRecord, DynamicallyAccessedMembers(DesignerRecordAttribute.CopiedMembers)]
 public sealed class GuiStyle
 {
     private static readonly Dictionary<string, GuiStyle> Named = new(StringComparer.Ordinal)
