@@ -25,6 +25,8 @@ internal static class CommandLine
           --keys LIST         tap keys or click at frames or seconds, e.g. T@120,Escape@2.5s,Click:640:360@200
                               (keys by name: A-Z, Digit0-Digit9, Space, Return, Escape, Left, F1...;
                               click points in pixels of a 1280x720 screen; for demos and screenshots)
+          --icon FILE         write the game's icon as a PNG file (256x256) and exit
+          --version           print the version and exit
           --help              show this text
         """;
 
@@ -44,6 +46,13 @@ internal static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
+                    break;
+                case "--icon":
+                    if (!TakeValue(args, ref i, out var icon, out error)) return null;
+                    options = options with { Icon = Path.GetFullPath(icon) };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

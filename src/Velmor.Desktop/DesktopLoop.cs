@@ -198,6 +198,7 @@ internal static class DesktopLoop
         SetConfigFlags(flags);
         InitWindow(Width, Height, Title);
         if (!IsWindowReady()) return false;
+        GameIcon.Apply();
         SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         // Escape belongs to the game (menus), not to raylib's close shortcut.
         SetExitKey(KeyboardKey.Null);

@@ -4,6 +4,10 @@ namespace Velmor.Desktop;
 internal sealed record DesktopOptions
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Full path of the PNG that receives the game's icon (--icon); the game does not start.</summary>
+    public string? Icon { get; init; }
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
     public bool Headless { get; init; }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Velmor.Game.Content;
 
 namespace Velmor.Desktop;
@@ -6,13 +7,36 @@ public static class Program
 {
     internal static readonly SceneContent Content = new(GameContent.Install, GameContent.FirstScene, GameContent.Prewarm, GameContent.WarmForPlay);
 
+    /// <summary>The release's version, as the build set it (without the source revision).</summary>
+    public static string Version
+    {
+        get
+        {
+            var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            int plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? version : version[..plus];
+        }
+    }
+
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine(error);
             return CommandLine.UsageError;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Velmor {Version}");
+            return 0;
+        }
+        if (options.Icon is { } icon)
+        {
+            if (Window.GameIcon.Export(icon, 256)) return 0;
+            Console.Error.WriteLine($"The icon could not be written to {icon}.");
+            return 1;
         }
         if (options.Help)
         {
