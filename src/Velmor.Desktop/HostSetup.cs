@@ -59,7 +59,7 @@ internal static class HostSetup
                     ? $"Velmor cannot save in {host.DataFolder.Path}: {host.DataFolder.NotSavingReason}. Nothing you do here will be saved until that is put right."
                     : $"Velmor cannot save: {host.DataFolder.NotSavingReason}. Nothing you do here will be saved.";
             Console.Error.WriteLine(message);
-            MobileServices.Current.ShowToast(message);
+            host.Service<MobileServices>().ShowToast(message);
         }
         return true;
     }

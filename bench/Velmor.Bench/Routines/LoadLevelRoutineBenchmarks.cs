@@ -20,7 +20,7 @@ public class LoadLevelRoutineBenchmarks
     {
         public override string Name => "Endless";
 
-        public override IEnumerable<float> Build()
+        public override IEnumerable<float> Build(SceneBuilder scene)
         {
             while (true) yield return 0.5f;
         }

@@ -15,7 +15,7 @@ internal sealed class DemoScene : SceneDefinition
 
     public override string Name => SceneName;
 
-    public override IEnumerable<float> Build()
+    public override IEnumerable<float> Build(SceneBuilder scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 11f, -19f);

@@ -7,7 +7,7 @@ using Transform = Velmor.Platform.Transform;
 namespace Velmor.Desktop.Rendering;
 
 /// <summary>
-/// Draws the playing scene through <see cref="Camera.Main"/>: every visible <see cref="MeshRenderer"/> and
+/// Draws the playing scene through its main camera (<see cref="Scene.MainCamera"/>): every visible <see cref="MeshRenderer"/> and
 /// the limbs of every <see cref="SkinnedMesh"/>, batched into one instanced draw per mesh kind because
 /// each draw call costs more here than the vertices it carries. What lies outside the camera's view is
 /// left out, and round shapes small on screen take their coarser mesh.
@@ -51,7 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears to the camera's background and draws the scene; with no camera only the clear.</summary>
     public void Draw(Scene? scene)
     {
-        var camera = scene is null ? null : Camera.Main;
+        var camera = scene?.MainCamera;
         if (scene is null || camera is null)
         {
             ClearBackground(NoCameraBackground.ToColor());

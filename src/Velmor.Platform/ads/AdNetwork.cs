@@ -21,7 +21,9 @@ public sealed class AdNetwork : IHostSystem
 
     internal Log Log { get; }
 
+#pragma warning disable RS0030 // a documented entry point of the game-facing API
     public static AdNetwork Current => GameHost.RequireCurrent().Service<AdNetwork>();
+#pragma warning restore RS0030
 
     public AdSimulationSettings Simulation { get; set; } = new();
 

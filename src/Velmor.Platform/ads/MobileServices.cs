@@ -24,7 +24,9 @@ public sealed class MobileServices : IHostSystem
 
     public MobileServices(GameHost host) => _host = host;
 
+#pragma warning disable RS0030 // a documented entry point of the game-facing API
     public static MobileServices Current => GameHost.RequireCurrent().Service<MobileServices>();
+#pragma warning restore RS0030
 
     public AdSimulationSettings Simulation { get; set; } = new();
 

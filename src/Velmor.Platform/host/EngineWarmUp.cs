@@ -35,7 +35,7 @@ public static class EngineWarmUp
             for (int frame = 0; frame < Frames; frame++)
             {
                 if (cancel.IsCancellationRequested) return;
-                if (frame == 20 && SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { } player)
+                if (frame == 20 && host.Scenes.Active?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { } player)
                     player.TakeDamage(player.health + 1f);
                 if (frame == 30) host.Keys.Tap(Key.J);
                 host.Frame();
@@ -52,24 +52,26 @@ public static class EngineWarmUp
         }
     }
 
-    private static void Build()
+    private static void Build(SceneBuilder scene)
     {
-        var ground = new SceneObject("Ground");
+        var ground = scene.Create("Ground");
         ground.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f), Center = new Vector3(0f, -0.5f, 0f) });
         // More solids than the physics step's sort handles by insertion alone, as in a world.
         for (int i = 0; i < 24; i++)
         {
-            var crate = new SceneObject("Crate");
+            var crate = scene.Create("Crate");
             crate.Transform.Position = new Vector3(-12f + i, 0.5f, 8f + (i % 3));
             crate.AddComponent(new BoxCollider { Size = Vector3.One });
         }
-        var zone = new SceneObject("Zone");
+        var zone = scene.Create("Zone");
         zone.AddComponent(new SphereCollider { Radius = 3f, IsTrigger = true });
 
-        var player = new SceneObject("Player") { Tag = PlayerController.PlayerTag };
+        var player = scene.Create("Player");
+        player.Tag = PlayerController.PlayerTag;
         player.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         player.AddComponent<PlayerController>();
-        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        var camera = scene.Create("Camera");
+        camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
         camera.AddComponent<ThirdPersonCamera>();
 
@@ -79,10 +81,10 @@ public static class EngineWarmUp
         for (int i = 0; i < 6; i++)
         {
             float angle = i * MathF.Tau / 6f;
-            SceneObject.Instantiate(enemy, new Vector3(MathF.Cos(angle) * 2.5f, 0f, MathF.Sin(angle) * 2.5f), Quaternion.Identity).SetActive(true);
+            scene.Scene.Instantiate(enemy, new Vector3(MathF.Cos(angle) * 2.5f, 0f, MathF.Sin(angle) * 2.5f), Quaternion.Identity).SetActive(true);
         }
 
-        var systems = new SceneObject("Systems");
+        var systems = scene.Create("Systems");
         systems.AddComponent(new GameController { respawnDelay = 0.5f });
         systems.AddComponent<Readout>();
     }

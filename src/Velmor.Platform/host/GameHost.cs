@@ -46,10 +46,11 @@ public class GameHost : IDisposable
 
     /// <summary>
     /// The host whose frame, scene start or shutdown last ran on this thread: the one ambient entry point.
-    /// Only the static accessors of the game-facing API read it (<see cref="SceneObject.Find"/> and the other
-    /// static finders, <see cref="SceneObject.Instantiate(SceneObject, SceneObject?)"/>, an object made
-    /// without a parent, <see cref="SettingsStore.Current"/>, <see cref="Log.Current"/>,
-    /// <see cref="Resources.Current"/>, the ad services' <c>Current</c>, and the game layer's own statics);
+    /// Only the static accessors of the game-facing API read it (<c>SceneObject.Find</c> and the other
+    /// static finders, <c>SceneObject.Instantiate</c>, an object made without a parent,
+    /// <c>SettingsStore.Current</c>, <c>Log.Current</c>, <c>Resources.Current</c>, the ad services'
+    /// <c>Current</c>, <c>Camera.Main</c>, and the game layer's own statics); the engine's own code may not
+    /// (BannedSymbols.txt);
     /// behaviours and engine services use the host they were given. A host made while another is
     /// current does not replace it.
     /// </summary>

@@ -318,7 +318,8 @@ public sealed class AiController : Behaviour
     {
         if (projectileTemplate is not { Exists: true } template) return;
         var from = Transform.Position + CharacterMotion.Flat(Transform.Forward) * 0.5f + new Vector3(0f, throwHeight, 0f);
-        var missile = SceneObject.Instantiate(template, from, Transform.Rotation);
+        if (SceneObject.Scene is not { } scene) return;
+        var missile = scene.Instantiate(template, from, Transform.Rotation);
         missile.SetActive(true);
         if (missile.GetComponent<ThrownProjectile>() is { } p)
         {
@@ -382,7 +383,7 @@ public sealed class AiController : Behaviour
     private PlayerController? FindPlayer()
     {
         if (_player is { Exists: true } p && p.SceneObject.ActiveInHierarchy) return p;
-        _player = SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
+        _player = SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
         return _player;
     }
 

@@ -43,11 +43,11 @@ public class GameController : Behaviour
     /// <summary>Deaths handled so far.</summary>
     public int DeathsHandled { get; private set; }
 
-    protected internal override void OnFirstFrame() => Watch(SceneObject.FindWithTag(PlayerController.PlayerTag));
+    protected internal override void OnFirstFrame() => Watch(SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag));
 
     protected internal override void OnFrame()
     {
-        if (_player is null || !_player.Exists) Watch(SceneObject.FindWithTag(PlayerController.PlayerTag));
+        if (_player is null || !_player.Exists) Watch(SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag));
         if (_player is null || _player == _handledDeath) return;
         if (_player.GetComponent<PlayerController>() is { IsDead: true })
         {
@@ -98,7 +98,8 @@ public class GameController : Behaviour
         SceneObject.Destroy(dead);
         var position = spawnPoint is { Exists: true } point ? point.Transform.Position : _startPosition;
         var rotation = spawnPoint is { Exists: true } p ? p.Transform.Rotation : _startRotation;
-        var player = SceneObject.Instantiate(template, position, rotation);
+        if (SceneObject.Scene is not { } scene) yield break;
+        var player = scene.Instantiate(template, position, rotation);
         player.SetActive(true);
         _player = player;
     }

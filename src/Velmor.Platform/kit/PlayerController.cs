@@ -382,11 +382,11 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>The main camera's forward and right flattened onto the ground; the world axes without a camera.</summary>
-    private static void GroundAxes(out Vector3 forward, out Vector3 right)
+    private void GroundAxes(out Vector3 forward, out Vector3 right)
     {
         forward = Vector3.UnitZ;
         right = Vector3.UnitX;
-        if (Camera.Main is not { } camera) return;
+        if (SceneObject.Scene?.MainCamera is not { } camera) return;
         var f = CharacterMotion.Flat(camera.Transform.Forward);
         // A camera looking straight down takes its up direction as the ground forward.
         if (f.LengthSquared() < 1e-6f) f = CharacterMotion.Flat(camera.Transform.Up);

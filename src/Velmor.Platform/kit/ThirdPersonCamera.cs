@@ -111,7 +111,7 @@ public sealed class ThirdPersonCamera : Behaviour
         bool snap = false;
         if (_target is null || !_target.Exists || !_target.ActiveInHierarchy)
         {
-            var found = SceneObject.FindWithTag(PlayerController.PlayerTag);
+            var found = SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag);
             if (found is null) return;
             snap = _target is null;
             if (snap) yaw = found.Transform.EulerAngles.Y;

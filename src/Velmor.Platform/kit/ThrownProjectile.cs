@@ -52,7 +52,7 @@ public sealed class ThrownProjectile : Behaviour
         _travelled += step.Length();
         var at = Transform.Position;
 
-        _player ??= SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
+        _player ??= SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
         if (_player is { Exists: true, IsDead: false } player)
         {
             var body = player.Transform.Position;

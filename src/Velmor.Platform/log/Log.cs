@@ -35,7 +35,9 @@ public sealed class Log : IDisposable
     public event Action<LogLine>? LineWritten;
 
     /// <summary>The log of the running host, or a console-only log when none runs.</summary>
+#pragma warning disable RS0030 // a documented entry point of the game-facing API
     public static Log Current => GameHost.Current?.Log ?? Fallback;
+#pragma warning restore RS0030
     private static readonly Log Fallback = new();
 
     public void Info(string message) => Write(LogLevel.Information, message);

@@ -29,12 +29,8 @@ public sealed class Camera : Component
         return true;
     }
 
-    public static Camera? Main
-    {
-        get
-        {
-            var tagged = SceneObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>();
-            return tagged ?? SceneObject.FindFirst<Camera>();
-        }
-    }
+    /// <summary>The playing scene's main camera (<see cref="Scene.MainCamera"/>) of the ambient host: a game-facing entry point.</summary>
+#pragma warning disable RS0030 // a documented entry point of the game-facing API
+    public static Camera? Main => GameHost.Current?.Scenes.Active?.MainCamera;
+#pragma warning restore RS0030
 }

@@ -38,6 +38,20 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Objects => _objects;
     internal List<Collider> Colliders => _colliders;
 
+    /// <summary>A root object of this scene (one being built or the one playing).</summary>
+    public SceneObject Create(string name) => new(name, this, parent: null);
+
+    /// <summary>Copies a template (or any object) into this scene at a place; see <see cref="TemplateCopier"/>.</summary>
+    public SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null) =>
+        TemplateCopier.Instantiate(original, this, position, rotation, parent, keepOriginalPlacement: false);
+
+    /// <summary>Copies a template (or any object) into this scene where the original stands.</summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null) =>
+        TemplateCopier.Instantiate(original, this, original.Transform.LocalPosition, original.Transform.LocalRotation, parent, keepOriginalPlacement: true);
+
+    /// <summary>The camera tagged "MainCamera" in this scene, else its first enabled camera, or null.</summary>
+    public Camera? MainCamera => FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() ?? FindFirst<Camera>();
+
     public SceneObject? Find(string name)
     {
         for (int i = 0; i < _objects.Count; i++)

@@ -21,7 +21,8 @@ public sealed class SceneObject
 
     /// <summary>
     /// An object under <paramref name="parent"/>, in the parent's scene; without a parent it joins the scene
-    /// the ambient host (<see cref="GameHost.Current"/>) is building or playing.
+    /// the ambient host (<c>GameHost.Current</c>) is building or playing; a scene builder makes its roots
+    /// with <see cref="SceneBuilder.Create"/> instead.
     /// </summary>
     public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(name, parent is null ? AmbientScene : parent.Scene, parent)
@@ -29,8 +30,10 @@ public sealed class SceneObject
     }
 
     // The static accessors below are the game-facing API's only way to the ambient host.
+#pragma warning disable RS0030 // the documented entry points of the game-facing API
     private static Scene? AmbientScene => GameHost.Current?.Scenes.SceneForNewObjects;
     private static Scene? PlayingScene => GameHost.Current?.Scenes.Active;
+#pragma warning restore RS0030
 
     internal SceneObject(string name, Scene? scene, SceneObject? parent)
     {

@@ -14,5 +14,7 @@ public sealed class Resources
     public T? Load<T>(string name) where T : class => _items.TryGetValue(name, out var item) ? item as T : null;
 
     /// <summary>The running host's resources.</summary>
+#pragma warning disable RS0030 // a documented entry point of the game-facing API
     public static Resources Current => GameHost.RequireCurrent().Resources;
+#pragma warning restore RS0030
 }

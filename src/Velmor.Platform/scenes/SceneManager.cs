@@ -153,7 +153,7 @@ public sealed class SceneManager
         _building = load.Staging;
         try
         {
-            load.Steps ??= load.Definition.Build().GetEnumerator();
+            load.Steps ??= load.Definition.Build(new SceneBuilder(load.Staging, _host)).GetEnumerator();
             while (true)
             {
                 if (!load.Steps.MoveNext())

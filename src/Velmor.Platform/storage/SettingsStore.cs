@@ -35,7 +35,9 @@ public sealed class SettingsStore
     private readonly DataFolder? _folder;
 
     /// <summary>The store of the running host.</summary>
+#pragma warning disable RS0030 // a documented entry point of the game-facing API
     public static SettingsStore Current => GameHost.RequireCurrent().Settings;
+#pragma warning restore RS0030
 
     public string? FilePath { get; }
 

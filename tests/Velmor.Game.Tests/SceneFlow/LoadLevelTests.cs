@@ -12,7 +12,7 @@ public sealed class LoadLevelTests
     {
         public override string Name => name;
 
-        public override IEnumerable<float> Build()
+        public override IEnumerable<float> Build(SceneBuilder scene)
         {
             for (int i = 0; i < steps; i++)
             {

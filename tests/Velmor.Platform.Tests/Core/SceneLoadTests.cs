@@ -9,7 +9,7 @@ public sealed class SceneLoadTests
     {
         public override string Name => "Slow";
 
-        public override IEnumerable<float> Build()
+        public override IEnumerable<float> Build(SceneBuilder scene)
         {
             for (int i = 0; i < steps; i++)
             {

@@ -16,7 +16,7 @@ public sealed class ScenePrepareTests
         public int Builds;
         public override string Name => name;
 
-        public override IEnumerable<float> Build()
+        public override IEnumerable<float> Build(SceneBuilder scene)
         {
             Builds++;
             for (int i = 0; i < steps; i++)

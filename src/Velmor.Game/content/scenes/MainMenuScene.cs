@@ -8,7 +8,7 @@ public sealed class MainMenuScene : SceneDefinition
 {
     public override string Name => GameAssets.MainMenuScene;
 
-    public override IEnumerable<float> Build()
+    public override IEnumerable<float> Build(SceneBuilder scene)
     {
         var context = new MenuContext();
         MenuStage.Build(context);

@@ -8,7 +8,7 @@ public sealed class TrainingScene : SceneDefinition
 {
     public override string Name => GameAssets.TrainingScene;
 
-    public override IEnumerable<float> Build()
+    public override IEnumerable<float> Build(SceneBuilder scene)
     {
         var hero = GameAssets.ChosenHero;
         var player = TrainingStage.Build(hero);

@@ -9,7 +9,7 @@ public sealed class WorldScene : SceneDefinition
 {
     public override string Name => GameAssets.WorldScene;
 
-    public override IEnumerable<float> Build()
+    public override IEnumerable<float> Build(SceneBuilder scene)
     {
         var context = new WorldContext();
         foreach (var step in WorldStage.Build(context)) yield return step * 0.7f;
