@@ -281,8 +281,9 @@ public sealed class DataFolder
 
     private void Used(string path)
     {
-        if (Located && System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) == System.IO.Path.TrimEndingDirectorySeparator(Path))
-            Own(System.IO.Path.GetFileName(path));
+        var name = System.IO.Path.GetFileName(path);
+        if (Located && !_ownFiles.Contains(name) && System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) == System.IO.Path.TrimEndingDirectorySeparator(Path))
+            Own(name);
     }
 
     public bool Exists(string path)

@@ -1,6 +1,8 @@
 using Velmor.Game.Content;
 using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Hud;
 using Velmor.Game.Content.Run;
+using Velmor.Game.Economy;
 using Velmor.Game.Progression;
 using Velmor.Game.Tests.Content.Menu;
 using Velmor.Game.Tests.Progression;
@@ -55,6 +57,34 @@ public sealed class SaveGenerationTests
         Assert.Equal(4, StoredLevel(SavePath(host)));
         Assert.True(host.DataFolder.SavesEverything);
         Assert.Equal(0, host.Log.Count(LogLevel.Error, "could not be written"));
+    }
+
+    [Fact]
+    public void A_failing_save_shows_on_screen_until_a_save_succeeds()
+    {
+        using var host = HeadlessHost.WithTemporaryData(backgroundWrites: true);
+        GameContent.Install(host);
+        host.Start(GameAssets.MainMenuScene);
+        host.RunFrames(3);
+        Assert.DoesNotContain(host.Gui.Labels, l => l.Text == NotSavingMarker.Text);
+        // Nothing replaces a folder that holds something: the coins' save fails.
+        var settings = host.DataFolder.PathOf(SettingsStore.FileName);
+        Directory.CreateDirectory(Path.Combine(settings, "inside"));
+
+        host.Settings.SetInt(CoinBalance.Key, 40);
+        host.Frame();
+        host.DataFolder.Writer!.Flush();
+        host.RunFrames(2);
+        Assert.Contains(host.Gui.Labels, l => l.Text == NotSavingMarker.Text);
+        Assert.Contains(host.Service<MobileServices>().Toasts, t => t.StartsWith("Saving failed: settings.json", StringComparison.Ordinal));
+
+        Directory.Delete(settings, recursive: true);
+        host.Settings.SetInt(CoinBalance.Key, 41);
+        host.Frame();
+        host.DataFolder.Writer!.Flush();
+        host.RunFrames(2);
+        Assert.DoesNotContain(host.Gui.Labels, l => l.Text == NotSavingMarker.Text);
+        Assert.Contains("41", File.ReadAllText(settings));
     }
 
     [Theory]
