@@ -20,6 +20,10 @@ internal sealed class BareFrame
     private readonly Material _material;
     private readonly Matrix4x4[][] _instances;
     private readonly Camera3D _view;
+    private readonly SkyBackdrop? _sky;
+    private readonly Mesh[] _staticMeshes;
+    private readonly Matrix4x4[] _staticTransforms;
+    private readonly bool[] _staticTwoSided;
     private readonly Color _background;
     private readonly Draw2D.Op[] _ops;
 
@@ -48,6 +52,8 @@ internal sealed class BareFrame
         _material = scene.Shader.Material;
         _instances = scene.CopyInstances();
         _view = scene.LastView;
+        _sky = scene.LastSky;
+        (_staticMeshes, _staticTransforms, _staticTwoSided) = scene.Static.Copy();
         _background = (Camera.Main?.Background ?? new Rgba(24, 26, 32)).ToColor();
         if (pose && host.Scenes.Active is { } playing) _skeletons = new BareSkeletons(playing, scene.LastSkeletons);
     }
@@ -100,9 +106,11 @@ internal sealed class BareFrame
     public void Draw()
     {
         ClearBackground(_background);
+        _sky?.Draw();
         BeginMode3D(_view);
         for (int k = 0; k < _meshes.Length; k++)
             if (_instances[k].Length > 0) DrawMeshInstanced(_meshes[k], _material, _instances[k], _instances[k].Length);
+        StaticMeshes.Draw(_staticMeshes, _staticTransforms, _staticTwoSided, _material);
         EndMode3D();
         GpuQueue.Submit();
         foreach (ref readonly var op in _ops.AsSpan()) Draw2D.Replay(op);

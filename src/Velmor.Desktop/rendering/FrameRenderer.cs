@@ -27,7 +27,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(GameHost host)
     {
         _text.BeginFrame();
-        _scene.Draw(host.Scenes.Active);
+        _scene.Draw(host.Scenes.Active, host.Clock.Time);
         GpuQueue.Submit();
         _widgets.DrawScene(host);
         _gui.TextScale = host.Ui.TextScale;

@@ -19,7 +19,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     // Coarser copies of the round shapes, for instances that are small on screen.
     private const int SphereLow = LimbKind + 1, CapsuleLow = LimbKind + 2, CylinderLow = LimbKind + 3, ConeLow = LimbKind + 4;
-    public const int KindCount = ConeLow + 1;
+
+    /// <summary>A flat eight-sided disc one across, facing up: shadows on the ground.</summary>
+    public const int DiscKind = ConeLow + 1;
+    public const int KindCount = DiscKind + 1;
 
     /// <summary>Below this radius on screen, in pixels, a round shape's facets are too small to see.</summary>
     public const float LowDetailPixels = 28f;
@@ -57,12 +60,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
         {
             var turned = new Turned();
             var meshes = turned._meshes;
-            meshes[(int)MeshShape.Sphere] = Sphere(Slices, 10);
-            meshes[SphereLow] = Sphere(8, 6);
-            meshes[(int)MeshShape.Capsule] = Capsule(Slices, 8);
-            meshes[CapsuleLow] = Capsule(8, 3);
-            // Limbs are many and thin on screen: 6 sides and two rings per end read as round at that size.
-            meshes[LimbKind] = Capsule(6, 2);
+            // Faceted spheres and limbs: the chunky look, and the software rasteriser pays per triangle.
+            meshes[(int)MeshShape.Sphere] = FacetedShapes.Sphere(fine: true);
+            meshes[SphereLow] = FacetedShapes.Sphere(fine: false);
+            meshes[(int)MeshShape.Capsule] = Capsule(8, 3);
+            meshes[CapsuleLow] = Capsule(6, 2);
+            // Limbs narrow towards the far joint, as arms to the wrist and legs to the ankle.
+            meshes[LimbKind] = FacetedShapes.Limb(taper: 0.78f);
+            meshes[DiscKind] = FacetedShapes.Disc();
             meshes[(int)MeshShape.Cylinder] = Cylinder(Slices);
             meshes[CylinderLow] = Cylinder(8);
             meshes[(int)MeshShape.Cone] = Cone(Slices);
@@ -89,8 +94,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
             }
         }
     }
-
-    private static Mesh Sphere(int slices, int rings) => Revolve([Arc(0f, 0.5f, 0f, MathF.PI, rings)], slices);
 
     private static Mesh Capsule(int slices, int ringsPerEnd) => Revolve(
     [
@@ -132,7 +135,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         (int)MeshShape.Cube => 0.8661f,
         (int)MeshShape.Sphere or SphereLow => 0.5f,
         (int)MeshShape.Cylinder or CylinderLow => 1.1181f,
-        (int)MeshShape.Plane or (int)MeshShape.Cone or ConeLow => 0.7072f,
+        (int)MeshShape.Plane or (int)MeshShape.Cone or ConeLow or DiscKind => 0.7072f,
         _ => 1f, // capsules and limbs: 1 across, 2 long
     };
 
@@ -148,6 +151,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public static string KindName(int kind) => kind switch
     {
         LimbKind => "Limb",
+        DiscKind => "Disc",
         SphereLow => "Sphere (low)",
         CapsuleLow => "Capsule (low)",
         CylinderLow => "Cylinder (low)",

@@ -15,11 +15,13 @@ namespace Velmor.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Rgba NoCameraBackground = new(24, 26, 32);
+    private static readonly Rgba ShadowColour = new(8, 10, 14);
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader = new();
     private readonly Matrix4x4[][] _instances = new Matrix4x4[MeshLibrary.KindCount][];
     private readonly int[] _counts = new int[MeshLibrary.KindCount];
     private readonly List<SkinnedMesh> _skeletons = new();
+    private readonly StaticMeshes _static = new();
     private ViewFrustum _frustum;
 
     public SceneRenderer(MeshLibrary.Turned? turned = null)
@@ -34,10 +36,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The view of the last frame drawn with a camera.</summary>
     public Camera3D LastView { get; private set; }
 
+    /// <summary>The sky the last frame drew behind the scene, if its camera has one.</summary>
+    public SkyBackdrop? LastSky { get; private set; }
+
     /// <summary>The skinned meshes whose limbs the last frame drew, in drawing order.</summary>
     public IReadOnlyList<SkinnedMesh> LastSkeletons => _skeletons;
 
     public MeshLibrary Meshes => _meshes;
+
+    /// <summary>The made-in-code meshes in view in the last frame, each drawn once.</summary>
+    public StaticMeshes Static => _static;
     public LitShader Shader => _shader;
 
     /// <summary>A copy of the last frame's instance transforms, per mesh kind (for replaying the frame without the scene).</summary>
@@ -48,8 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return copy;
     }
 
-    /// <summary>Clears to the camera's background and draws the scene; with no camera only the clear.</summary>
-    public void Draw(Scene? scene)
+    /// <summary>
+    /// Clears to the camera's background and draws the scene, what sways placed for <paramref name="time"/>
+    /// (game seconds); with no camera only the clear.
+    /// </summary>
+    public void Draw(Scene? scene, float time = 0f)
     {
         var camera = scene?.MainCamera;
         if (scene is null || camera is null)
@@ -59,7 +70,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         ClearBackground(camera.Background.ToColor());
-
         var eye = camera.Transform;
         var position = eye.Position;
         var view = new Camera3D(
@@ -72,8 +82,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         LastView = view;
         _frustum = ViewFrustum.Perspective(view.Position, view.Target, view.Up, view.FovY, GetRenderWidth(), GetRenderHeight(), near, far);
-        Collect(scene);
-        SetLight(scene);
+        Collect(scene, position);
+        var lightDirection = SetLight(scene, out var sun);
+        _shader.SetView(view.Position, camera.Background.ToVector(), camera.FogStart, camera.FogEnd, time);
+        LastSky = camera.Sky is { } sky ? new SkyBackdrop(view, sky.ToColor(), camera.Background.ToColor(), lightDirection, sun) : null;
+        LastSky?.Draw();
         BeginMode3D(view);
         int total = 0;
         for (int kind = 0; kind < _counts.Length; kind++)
@@ -84,14 +97,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fixed (Matrix4x4* first = _instances[kind])
                 DrawMeshInstanced(_meshes.Kind(kind), _shader.Material, first, count);
         }
+        _static.Draw(_shader.Material);
         EndMode3D();
-        LastInstanceCount = total;
+        LastInstanceCount = total + _static.Count;
     }
 
-    private void Collect(Scene scene)
+    private void Collect(Scene scene, Vector3 eye)
     {
         Array.Clear(_counts);
         _skeletons.Clear();
+        _static.BeginFrame();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -104,6 +119,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Add(renderer.Shape, o.Transform.WorldMatrix, renderer.EffectiveColor, renderer.Emission, MathF.Max(renderer.Fade, renderer.CameraFade));
                 else if (components[c] is SkinnedMesh skinned)
                     AddLimbs(skinned);
+                else if (components[c] is StaticMeshRenderer { Visible: true } fixedMesh)
+                    _static.Queue(fixedMesh, o.Transform.WorldMatrix, _frustum, eye);
             }
         }
     }
@@ -119,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fade = MathF.Max(skinned.Fade, skinned.CameraFade);
         if (fade >= 1f || bones.Count == 0 || !SeesSkeleton(skinned)) return;
         _skeletons.Add(skinned);
+        BlobShadow(skinned.Transform.Position, thickness * 2.5f, fade);
         for (int b = 0; b < bones.Count; b++)
         {
             var bone = bones[b];
@@ -166,6 +184,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _frustum.Sees(RenderSpace.Point((low + high) / 2f), (high - low).Length() / 2f + thickest);
     }
 
+    /// <summary>
+    /// A soft dark patch on the ground under a figure: two flat discs thinned out screen-door style, the
+    /// inner one denser, so that it needs neither blending nor sorting and stays in the instanced draws.
+    /// </summary>
+    private void BlobShadow(Vector3 feet, float radius, float fade)
+    {
+        if (radius <= 0f) return;
+        var outer = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(feet.X, feet.Y + 0.012f, feet.Z);
+        var inner = Matrix4x4.CreateScale(radius * 1.3f, 1f, radius * 1.3f) * Matrix4x4.CreateTranslation(feet.X, feet.Y + 0.016f, feet.Z);
+        Write(MeshLibrary.DiscKind, outer, ShadowColour, 0f, MathF.Max(0.7f, fade));
+        Write(MeshLibrary.DiscKind, inner, ShadowColour, 0f, MathF.Max(0.4f, fade));
+    }
+
     private static Vector3 Perpendicular(Vector3 v) =>
         Vector3.Normalize(MathF.Abs(v.Y) < 0.9f ? Vector3.Cross(v, Vector3.UnitY) : Vector3.Cross(v, Vector3.UnitX));
 
@@ -205,29 +236,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Copy(buffer, grown, buffer.Length);
             buffer = grown;
         }
+        buffer[_counts[kind]++] = Instance(world, color, emission, fade);
+    }
+
+    /// <summary>An instance as the lit shader reads it: the transform in render space, the colour in its last row, emission and fade in its corner.</summary>
+    internal static Matrix4x4 Instance(in Matrix4x4 world, Rgba color, float emission, float fade)
+    {
         var m = RenderSpace.Transform(world);
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
         m.M43 = color.B / 255f;
         float level = fade > 0f ? MathF.Ceiling(fade * LitShader.FadeLevels) : 0f;
         m.M44 = 1f + Math.Clamp(emission, 0f, 7.9f) + 8f * level;
-        buffer[_counts[kind]++] = m;
+        return m;
     }
 
-    private void SetLight(Scene scene)
+    /// <summary>Sets the scene's sun (or an even grey light without one); returns the light's direction in render space and its colour.</summary>
+    private Vector3 SetLight(Scene scene, out Color sun)
     {
         var light = scene.FindFirst<DirectionalLight>();
+        sun = (light?.Color ?? new Rgba(255, 244, 230)).ToColor();
         if (light is null)
         {
             // No sun: an even grey light so that the scene is still readable.
             _shader.SetLight(-Vector3.UnitY, Vector3.Zero, new Vector3(0.6f));
-            return;
+            return -Vector3.UnitY;
         }
-        _shader.SetLight(RenderSpace.Point(light.Transform.Forward), light.Color.ToVector() * light.Intensity, light.Ambient.ToVector());
+        var direction = RenderSpace.Point(light.Transform.Forward);
+        _shader.SetLight(direction, light.Color.ToVector() * light.Intensity, light.Ambient.ToVector());
+        return direction;
     }
 
     public void Dispose()
     {
+        _static.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }

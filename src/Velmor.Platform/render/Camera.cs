@@ -13,6 +13,20 @@ public sealed class Camera : Component
     public Rgba Background { get; set; } = new(110, 150, 200);
 
     /// <summary>
+    /// The sky's colour overhead; when set, the sky above the horizon fades from <see cref="Background"/>
+    /// (the horizon's haze) to it, with the sun where the scene's light comes from and clouds.
+    /// </summary>
+    public Rgba? Sky { get; set; }
+
+    /// <summary>
+    /// Haze with distance, in metres: none before the start, all of <see cref="Background"/> at the end;
+    /// none while the end is not past the start.
+    /// </summary>
+    public float FogStart { get; set; }
+
+    public float FogEnd { get; set; }
+
+    /// <summary>
     /// Where a world point shows on a screen of <paramref name="screen"/> pixels (x right, y down); false
     /// when it lies behind the camera.
     /// </summary>

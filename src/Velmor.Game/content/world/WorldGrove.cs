@@ -18,7 +18,6 @@ internal static class WorldGrove
     public const string BarrierName = "ShrineBarrier", GuardName = "GroveGuard";
     public const int OpenLevel = 5;
 
-    private static readonly Rgba Moss = new(70, 122, 66);
     private static readonly Rgba Ward = new(120, 200, 255);
     private static readonly Rgba Gold = new(255, 200, 70);
     private static readonly Rgba Slate = new(96, 100, 118);
@@ -29,13 +28,15 @@ internal static class WorldGrove
         var centre = WorldLayout.Grove;
         float hx = WorldLayout.GroveHalfX, hz = WorldLayout.GroveHalfZ;
 
-        var ground = Mesh(grove, "GroveGround", MeshShape.Cube, new Vector3(centre.X, -0.51f, centre.Z), new Vector3(hx * 2 + 1, 1f, hz * 2), Moss);
+        // The floor the grove's guardians stand on; the terrain draws it.
+        var ground = new SceneObject("GroveGround", grove);
+        ground.Transform.LocalPosition = new Vector3(centre.X, WorldTerrain.FloorY - 0.5f, centre.Z);
+        ground.Transform.LocalScale = new Vector3(hx * 2 + 1, 1f, hz * 2);
         ground.AddComponent(new BoxCollider { Size = Vector3.One });
         var wall = Shade(Slate, 0.9f);
         Solid(grove, "GroveWall", MeshShape.Cube, new Vector3(centre.X, 0.75f, centre.Z + hz), new Vector3(hx * 2 + 1, 1.5f, 1f), wall);
         Solid(grove, "GroveWall", MeshShape.Cube, new Vector3(centre.X, 0.75f, centre.Z - hz), new Vector3(hx * 2 + 1, 1.5f, 1f), wall);
         Solid(grove, "GroveWall", MeshShape.Cube, new Vector3(centre.X + hx, 0.75f, centre.Z), new Vector3(1f, 1.5f, hz * 2), wall);
-        WorldScenery.Path(grove, WorldLayout.ShrineGate, centre);
 
         Altar(grove, centre);
         foreach (var at in (ReadOnlySpan<Vector3>)[new(48, 0, -9), new(47, 0, 13), new(66, 0, -11), new(67, 0, 12), new(60, 0, 14)])

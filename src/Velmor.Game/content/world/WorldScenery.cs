@@ -4,11 +4,9 @@ using static Velmor.Game.Content.World.WorldParts;
 
 namespace Velmor.Game.Content.World;
 
-/// <summary>The ground, its paths, the boundary walls, rocks and trees.</summary>
+/// <summary>The ground, the boundary walls, rocks and trees.</summary>
 internal static class WorldScenery
 {
-    private static readonly Rgba Grass = new(92, 146, 72);
-    private static readonly Rgba Dirt = new(150, 118, 80);
     private static readonly Rgba Stone = new(132, 132, 138);
     private static readonly Rgba Bark = new(104, 72, 46);
     private static readonly Rgba Pine = new(40, 100, 58);
@@ -17,32 +15,13 @@ internal static class WorldScenery
     public static void Ground()
     {
         var ground = new SceneObject("Ground");
-        // Top a hair below the feet, so standing characters do not touch it every physics step.
-        ground.Transform.Position = new Vector3(0, -0.51f, 0);
+        // Top a hair below the feet, so standing characters do not touch it every physics step; the
+        // terrain draws it, level with this top.
+        ground.Transform.Position = new Vector3(0, WorldTerrain.FloorY - 0.5f, 0);
         ground.Transform.LocalScale = new Vector3(WorldLayout.Half * 2, 1f, WorldLayout.Half * 2);
-        ground.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = Grass });
         ground.AddComponent(new BoxCollider { Size = Vector3.One });
-
-        var paths = new SceneObject("Paths");
-        Path(paths, WorldLayout.PlayerStart, WorldLayout.Ruins);
-        Path(paths, WorldLayout.PlayerStart, WorldLayout.Shrine);
-        Path(paths, WorldLayout.PlayerStart, WorldLayout.Watchtower);
-        Path(paths, WorldLayout.Shrine, WorldLayout.Grove);
-        // Darker patches break up the field.
-        for (int i = 0; i < 7; i++)
-        {
-            float angle = i * 2.4f;
-            var at = new Vector3(MathF.Cos(angle) * (12 + i * 3), 0.005f, MathF.Sin(angle) * (10 + i * 3));
-            Mesh(paths, "Patch", MeshShape.Cylinder, at, new Vector3(5 + i % 3, 0.004f, 4 + i % 2), Shade(Grass, 0.86f));
-        }
-    }
-
-    internal static void Path(SceneObject parent, Vector3 from, Vector3 to)
-    {
-        var along = to - from;
-        float length = along.Length();
-        var o = Mesh(parent, "Path", MeshShape.Cube, (from + to) / 2 + new Vector3(0, 0.01f, 0), new Vector3(2.2f, 0.02f, length), Dirt);
-        o.Transform.LocalRotation = Rotation.LookRotation(along, Vector3.UnitY);
+        WorldTerrain.Build();
+        WorldScatter.Build();
     }
 
     public static void Boundary()

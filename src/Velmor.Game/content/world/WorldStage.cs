@@ -24,7 +24,7 @@ public static class WorldStage
     {
         // First in the scene, so that the many look-ups of the main camera and the player find them at once.
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent(new Camera { FieldOfView = 58f, Far = 300f, Background = new Rgba(140, 186, 230) });
+        camera.AddComponent(new Camera { FieldOfView = 58f, Far = 300f, Background = new Rgba(196, 214, 222), Sky = new Rgba(78, 136, 208), FogStart = 30f, FogEnd = 150f });
         camera.AddComponent(new ThirdPersonCamera { distance = 7.5f, pitch = 24f, targetHeight = 1.3f, holdCursor = true });
         camera.AddComponent<Options.CameraOptions>();
         camera.Transform.Position = WorldLayout.PlayerStart + new Vector3(0, 4, -7);

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Velmor.Game.Content.World;
+using Velmor.Platform;
+
+namespace Velmor.Game.Tests.Content.World;
+
+/// <summary>The ground as drawn against the ground that is walked on, and what grows on it.</summary>
+[Collection("Game")]
+public sealed class WorldGroundTests : IDisposable
+{
+    private readonly WorldRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void The_drawn_ground_lies_on_the_floors_top_wherever_anyone_walks_and_rises_beyond_the_walls()
+    {
+        _rig.Start();
+        foreach (var name in (ReadOnlySpan<string>)["Ground", "GroveGround"])
+        {
+            var floor = SceneObject.Find(name)!;
+            Assert.NotNull(floor.GetComponent<BoxCollider>());
+            Assert.Equal(WorldTerrain.FloorY, floor.Transform.Position.Y + floor.Transform.LocalScale.Y / 2f, 4);
+        }
+        var pieces = new List<StaticMeshRenderer>();
+        SceneObject.Find("Terrain")!.GetComponentsInChildren(pieces);
+        var corners = pieces.SelectMany(p => p.Mesh!.Positions).ToList();
+        // Every corner over the field or the grove is level with the floor, so feet never sink or float.
+        bool Walked(Vector3 p) =>
+            (MathF.Abs(p.X) <= WorldLayout.Half + 0.5f && MathF.Abs(p.Z) <= WorldLayout.Half + 0.5f) ||
+            (MathF.Abs(p.X - WorldLayout.Grove.X) <= WorldLayout.GroveHalfX + 0.5f && MathF.Abs(p.Z - WorldLayout.Grove.Z) <= WorldLayout.GroveHalfZ + 0.5f);
+        var walked = corners.Where(Walked).ToList();
+        Assert.NotEmpty(walked);
+        Assert.All(walked, p => Assert.InRange(p.Y, WorldTerrain.FloorY - 1e-4f, WorldTerrain.FloorY + 0.02f));
+        Assert.True(corners.Max(p => p.Y) > 8f, "no hills beyond the walls");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(WorldLayout.Half - 1f, -WorldLayout.Half + 1f, false)] // a field corner
+    [InlineData(60f, 10f, false)] // inside the grove
+    [InlineData(0f, WorldLayout.Half + 40f, true)] // north of the field
+    [InlineData(-WorldLayout.Half - 40f, 0f, true)]
+    public void The_height_is_the_floor_inside_and_a_hill_well_outside(float x, float z, bool hill)
+    {
+        float h = WorldTerrain.Height(x, z);
+        if (hill) Assert.True(h > 2f, $"only {h} high");
+        else Assert.Equal(WorldTerrain.FloorY, h);
+    }
+
+    [Fact]
+    public void Grass_and_flowers_keep_off_the_tracks_and_fade_out_with_distance()
+    {
+        _rig.Start();
+        var patches = new List<StaticMeshRenderer>();
+        SceneObject.Find("Meadow")!.GetComponentsInChildren(patches);
+        Assert.True(patches.Count >= 4);
+        Assert.All(patches, p => Assert.True(p.DrawDistance > 0f && p.TwoSided));
+        int swaying = 0;
+        foreach (var mesh in patches.Select(p => p.Mesh!))
+            for (int i = 0; i < mesh.CornerCount; i++)
+            {
+                if (mesh.Sway[i] > 0f) { swaying++; continue; }
+                // Roots: never on a track.
+                var p = mesh.Positions[i];
+                Assert.True(WorldTerrain.PathDistance(p.X, p.Z) > 1.5f, $"a root on a track at {p}");
+            }
+        Assert.True(swaying > 500, "little grass sways");
+    }
+}
