@@ -15,7 +15,7 @@ internal static class HostSetup
     };
 
     /// <summary>Scenes for checking the engine, not for playing: they can be started but are not offered.</summary>
-    public static readonly IReadOnlyList<string> InternalScenes = [RenderCheckScene.SceneName];
+    public static readonly IReadOnlyList<string> InternalScenes = [RenderCheckScene.SceneName, LineUpScene.LitName, LineUpScene.SilhouetteName];
 
     /// <summary>The scenes a player can start in, the first one first, as the content installs them.</summary>
     public static IReadOnlyList<string> PlayerScenes(SceneContent content)
@@ -29,11 +29,13 @@ internal static class HostSetup
         host.Scenes.Catalogue.Select(d => d.Name).Where(n => !InternalScenes.Contains(n))
             .OrderBy(n => n == content.FirstScene ? 0 : 1).ToList();
 
-    /// <summary>The content's scenes and resources, and the renderer's orientation check scene.</summary>
+    /// <summary>The content's scenes and resources, the renderer's orientation check scene and the figures' line-ups.</summary>
     public static void Install(GameHost host, SceneContent content)
     {
         content.Install(host);
         if (host.Scenes.IndexOf(RenderCheckScene.SceneName) < 0) host.Scenes.Register(new RenderCheckScene());
+        if (host.Scenes.IndexOf(LineUpScene.LitName) < 0) host.Scenes.Register(new LineUpScene(silhouette: false));
+        if (host.Scenes.IndexOf(LineUpScene.SilhouetteName) < 0) host.Scenes.Register(new LineUpScene(silhouette: true));
     }
 
     /// <summary>Installs the content and starts the chosen scene; false (with a message) for an unknown scene.</summary>

@@ -116,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int c = 0; c < components.Count; c++)
             {
                 if (components[c] is MeshRenderer { Visible: true } renderer)
-                    Add(renderer.Shape, o.Transform.WorldMatrix, renderer.EffectiveColor, renderer.Emission, MathF.Max(renderer.Fade, renderer.CameraFade));
+                    Add(renderer.Shape, o.Transform.WorldMatrix, renderer.EffectiveColor, renderer.EffectiveEmission, MathF.Max(renderer.Fade, renderer.CameraFade));
                 else if (components[c] is SkinnedMesh skinned)
                     AddLimbs(skinned);
                 else if (components[c] is StaticMeshRenderer { Visible: true } fixedMesh)

@@ -10,4 +10,7 @@ public sealed class Material : Asset
     }
 
     public Rgba Color { get; set; }
+
+    /// <summary>Glow of its own, replacing the meshes' own while they wear the material.</summary>
+    public float Emission { get; set; }
 }

@@ -21,4 +21,6 @@ public sealed class MeshRenderer : Component
     public float CameraFade { get; set; }
 
     public Rgba EffectiveColor => Material?.Color ?? Color;
+
+    public float EffectiveEmission => Material?.Emission ?? Emission;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmor.Game.Content.Behaviours;
 using Velmor.Game.Content.Bodies;
 using Velmor.Platform;
 
@@ -13,7 +14,7 @@ public static class HeroModel
 {
     public const string SkinName = Body.SkinName;
 
-    private static readonly Rgba Face = new(236, 198, 168);
+    private static readonly Rgba FaceSkin = new(236, 198, 168);
     private static readonly Rgba Leather = new(70, 48, 32);
     private static readonly Rgba Steel = new(214, 220, 232);
     private static readonly Rgba Wood = new(120, 84, 50);
@@ -25,15 +26,35 @@ public static class HeroModel
 
     public static BodyParts BuildParts(SceneObject parent, HeroDefinition hero, string name = "Model")
     {
-        var body = Body.Build(parent, name, hero.Body, runSpeed: hero.Speed);
+        var body = Body.Build(parent, name, hero.Body, bulk: BulkOf(hero), runSpeed: hero.Speed);
         var neck = body.Bone("Neck");
-        Body.Part(neck, "HeadShape", MeshShape.Sphere, new Vector3(0, 0.25f, 0.01f), new Vector3(0.32f, 0.36f, 0.33f), Face);
+        Body.Part(neck, "HeadShape", MeshShape.Sphere, new Vector3(0, 0.25f, 0.01f), new Vector3(0.32f, 0.36f, 0.33f), FaceSkin);
         Body.Part(body.Bone("Spine"), "Belt", MeshShape.Cylinder, new Vector3(0, -0.02f, 0), new Vector3(0.4f, 0.05f, 0.3f), Leather);
         Body.Part(body.Bone("LeftFoot"), "Boot", MeshShape.Cube, new Vector3(0, -0.02f, 0.06f), new Vector3(0.15f, 0.12f, 0.28f), Leather);
         Body.Part(body.Bone("RightFoot"), "Boot", MeshShape.Cube, new Vector3(0, -0.02f, 0.06f), new Vector3(0.15f, 0.12f, 0.28f), Leather);
         Headgear(neck, hero);
-        if (hero.Cape) Body.Part(neck, "Cape", MeshShape.Cube, new Vector3(0, -0.36f, -0.18f), new Vector3(0.4f, 0.72f, 0.035f), WorldShade(hero.Body, 0.55f), new Vector3(12f, 0, 0));
+        // Every face but the hood's, whose face is in shadow with only its eyes alight.
+        if (hero.Headgear != HeroHeadgear.Hood)
+            Face.Add(neck, new Vector3(0, 0.27f, 0.165f), 0.32f, HairOf(hero), mouth: hero.Headgear is not (HeroHeadgear.HornedHelmet or HeroHeadgear.Crown));
+        // Pauldrons: a plate over each shoulder.
+        foreach (var side in (ReadOnlySpan<string>)["LeftArm", "RightArm"])
+            Body.Part(body.Bone(side), "Pauldron", MeshShape.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.26f, 0.16f, 0.24f), WorldShade(hero.Accent, 0.85f));
+        Body.Part(body.Bone("Spine"), "Buckle", MeshShape.Cube, new Vector3(0, -0.02f, 0.15f), new Vector3(0.08f, 0.07f, 0.03f), new Rgba(220, 180, 80));
+        if (hero.Cape)
+        {
+            // Hung from a pivot at the shoulders, so that it swings from there.
+            var pivot = new SceneObject("CapePivot", neck);
+            pivot.Transform.LocalPosition = new Vector3(0, -0.02f, -0.16f);
+            pivot.AddComponent<CapeSway>();
+            Body.Part(pivot, "Cape", MeshShape.Cube, new Vector3(0, -0.36f, -0.02f), new Vector3(0.44f, 0.74f, 0.035f), WorldShade(hero.Body, 0.55f));
+            Body.Part(pivot, "CapeHem", MeshShape.Cube, new Vector3(0, -0.72f, -0.02f), new Vector3(0.46f, 0.06f, 0.045f), hero.Accent);
+        }
         if (hero.Shield) Shield(body.Bone("LeftElbow"), hero);
+        // A mage's robe flares from the waist; a spear-carrier's quiver stands over the shoulder.
+        if (hero.Weapon == HeroWeapon.Staff)
+            Body.Part(body.Bone("Hips"), "Robe", MeshShape.Cone, new Vector3(0, -0.3f, 0), new Vector3(0.78f, 0.95f, 0.62f), WorldShade(hero.Body, 0.8f));
+        if (hero.Weapon == HeroWeapon.Spear)
+            Body.Part(body.Bone("Spine"), "Quiver", MeshShape.Cylinder, new Vector3(0.12f, 0.3f, -0.2f), new Vector3(0.14f, 0.34f, 0.14f), Leather, new Vector3(0, 0, -20f));
         Weapon(body, hero);
         return body;
     }
@@ -47,12 +68,14 @@ public static class HeroModel
         switch (hero.Headgear)
         {
             case HeroHeadgear.Helmet:
-                Body.Part(neck, "Helmet", MeshShape.Sphere, head + new Vector3(0, 0.05f, -0.01f), new Vector3(0.36f, 0.34f, 0.37f), Steel);
-                Body.Part(neck, "Visor", MeshShape.Cube, head + new Vector3(0, 0.0f, 0.17f), new Vector3(0.26f, 0.05f, 0.04f), new Rgba(40, 44, 56));
-                Body.Part(neck, "Plume", MeshShape.Cone, head + new Vector3(0, 0.3f, -0.05f), new Vector3(0.08f, 0.22f, 0.2f), hero.Body);
+                // An open-faced helm: the face shows under its brim, the nasal guard between the eyes.
+                Body.Part(neck, "Helmet", MeshShape.Sphere, head + new Vector3(0, 0.1f, -0.02f), new Vector3(0.37f, 0.28f, 0.37f), Steel);
+                Body.Part(neck, "Visor", MeshShape.Cube, head + new Vector3(0, 0.065f, 0.15f), new Vector3(0.3f, 0.04f, 0.06f), new Rgba(150, 156, 170));
+                Body.Part(neck, "Nasal", MeshShape.Cube, head + new Vector3(0, 0.02f, 0.175f), new Vector3(0.03f, 0.1f, 0.03f), new Rgba(150, 156, 170));
+                Body.Part(neck, "Plume", MeshShape.Cone, head + new Vector3(0, 0.33f, -0.05f), new Vector3(0.08f, 0.24f, 0.22f), hero.Body);
                 break;
             case HeroHeadgear.HornedHelmet:
-                Body.Part(neck, "Helmet", MeshShape.Sphere, head + new Vector3(0, 0.06f, 0), new Vector3(0.38f, 0.32f, 0.38f), new Rgba(150, 150, 160));
+                Body.Part(neck, "Helmet", MeshShape.Sphere, head + new Vector3(0, 0.1f, -0.01f), new Vector3(0.38f, 0.27f, 0.38f), new Rgba(150, 150, 160));
                 Body.Part(neck, "Horn", MeshShape.Cone, head + new Vector3(-0.21f, 0.2f, 0), new Vector3(0.09f, 0.3f, 0.09f), hero.Accent, new Vector3(0, 0, 40f));
                 Body.Part(neck, "Horn", MeshShape.Cone, head + new Vector3(0.21f, 0.2f, 0), new Vector3(0.09f, 0.3f, 0.09f), hero.Accent, new Vector3(0, 0, -40f));
                 Body.Part(neck, "Beard", MeshShape.Cone, head + new Vector3(0, -0.2f, 0.12f), new Vector3(0.22f, 0.22f, 0.12f), new Rgba(150, 90, 40), new Vector3(180f, 0, 0));
@@ -70,7 +93,9 @@ public static class HeroModel
             case HeroHeadgear.Hood:
                 var cloth = WorldShade(hero.Body, 0.65f);
                 Body.Part(neck, "Hood", MeshShape.Sphere, head + new Vector3(0, 0.04f, -0.04f), new Vector3(0.4f, 0.42f, 0.4f), cloth);
-                Body.Part(neck, "HoodPoint", MeshShape.Cone, head + new Vector3(0, 0.12f, -0.24f), new Vector3(0.2f, 0.3f, 0.2f), cloth, new Vector3(-110f, 0, 0));
+                // The mage's hood rises to a tall point, the ranger's falls back.
+                if (hero.Weapon == HeroWeapon.Staff) Body.Part(neck, "HoodPoint", MeshShape.Cone, head + new Vector3(0, 0.4f, -0.06f), new Vector3(0.26f, 0.5f, 0.26f), cloth, new Vector3(-15f, 0, 0));
+                else Body.Part(neck, "HoodPoint", MeshShape.Cone, head + new Vector3(0, 0.12f, -0.24f), new Vector3(0.2f, 0.3f, 0.2f), cloth, new Vector3(-110f, 0, 0));
                 Body.Part(neck, "Shadow", MeshShape.Sphere, head + new Vector3(0, 0.0f, 0.1f), new Vector3(0.27f, 0.28f, 0.2f), new Rgba(30, 28, 36));
                 Body.Part(neck, "Eyes", MeshShape.Cube, head + new Vector3(0, 0.02f, 0.2f), new Vector3(0.16f, 0.03f, 0.02f), hero.Accent, emission: 0.9f);
                 break;
@@ -81,6 +106,24 @@ public static class HeroModel
                 break;
         }
     }
+
+    /// <summary>How broad the hero's figure is: the heavy warden broad, the duelist slight; only the look.</summary>
+    private static float BulkOf(HeroDefinition hero) => hero.Weapon switch
+    {
+        HeroWeapon.Hammer => 1.2f,
+        HeroWeapon.TwinBlades => 0.88f,
+        HeroWeapon.Staff => 0.9f,
+        _ => 1f,
+    };
+
+    /// <summary>The colour of the hero's hair, which its brows share.</summary>
+    private static Rgba HairOf(HeroDefinition hero) => hero.Headgear switch
+    {
+        HeroHeadgear.Crown => new Rgba(225, 225, 230),
+        HeroHeadgear.Headband => new Rgba(60, 30, 24),
+        HeroHeadgear.HornedHelmet => new Rgba(150, 90, 40),
+        _ => new Rgba(92, 62, 40),
+    };
 
     private static void Shield(SceneObject forearm, HeroDefinition hero)
     {
@@ -95,7 +138,8 @@ public static class HeroModel
         {
             case HeroWeapon.Sword:
                 Along(hand, "Grip", MeshShape.Cylinder, 0.02f, 0.16f, 0.05f, Leather);
-                Across(hand, "Guard", 0.12f, new Vector3(0.3f, 0.05f, 0.07f), new Rgba(200, 170, 80));
+                Across(hand, "Guard", 0.12f, new Vector3(0.32f, 0.05f, 0.07f), new Rgba(200, 170, 80));
+                AtTip(hand, "Pommel", 0.0f, new Vector3(0.07f), new Rgba(200, 170, 80), Vector3.Zero, MeshShape.Sphere);
                 Along(hand, "Blade", MeshShape.Cube, 0.14f, 0.82f, new Vector2(0.09f, 0.025f), Steel);
                 break;
             case HeroWeapon.Axe:
@@ -120,6 +164,7 @@ public static class HeroModel
                 {
                     var h = body.Bone(side);
                     Along(h, "Grip", MeshShape.Cylinder, 0.02f, 0.12f, 0.045f, Leather);
+                    Across(h, "Guard", 0.12f, new Vector3(0.18f, 0.04f, 0.05f), new Rgba(200, 170, 80));
                     Along(h, "Blade", MeshShape.Cube, 0.12f, 0.55f, new Vector2(0.07f, 0.02f), hero.Accent);
                 }
                 break;

@@ -17,7 +17,8 @@ public static class MenuStage
     /// <summary>The ring's own turn: it brings the focused item (on the ring's +X) to the camera's side.</summary>
     public static readonly Quaternion RingTurn = Rotation.Euler(0, 90, 0);
 
-    public static readonly Material LockMaterial = new("HeroLocked", new Rgba(72, 74, 84));
+    /// <summary>Dark smoked glass: locked heroes keep their shapes, lit only at the edges and faintly from within.</summary>
+    public static readonly Material LockMaterial = new("HeroLocked", HeroLockLook.Glass) { Emission = 0.12f };
 
     public static void Build(MenuContext context)
     {

@@ -44,8 +44,7 @@ internal static class WorldEnemies
     {
         var goblin = SceneObject.CreateTemplate("Goblin");
         goblin.Tag = EnemyTag;
-        var body = GoblinBody(goblin, GoblinSkin, height: 1.45f, bulk: 1.15f, runSpeed: 2.8f);
-        Body.Part(body.Bone("RightHand"), "Dagger", MeshShape.Cube, new Vector3(0, -0.05f, 0.22f), new Vector3(0.05f, 0.06f, 0.45f), new Rgba(200, 205, 215));
+        var body = GoblinFigure(goblin);
 
         var ai = new AiController
         {
@@ -63,11 +62,7 @@ internal static class WorldEnemies
     {
         var thrower = SceneObject.CreateTemplate("GoblinThrower");
         thrower.Tag = EnemyTag;
-        var body = GoblinBody(thrower, ThrowerSkin, height: 1.4f, bulk: 0.95f, runSpeed: 3f);
-        var neck = body.Bone("Neck");
-        Body.Part(neck, "Hood", MeshShape.Sphere, new Vector3(0, 0.28f, -0.06f), new Vector3(0.62f, 0.5f, 0.56f), new Rgba(110, 80, 50));
-        Body.Part(neck, "Pouch", MeshShape.Sphere, new Vector3(0.22f, -0.45f, -0.05f), new Vector3(0.22f, 0.2f, 0.18f), Rag);
-        Body.Part(body.Bone("RightHand"), "Rock", MeshShape.Sphere, new Vector3(0, -0.06f, 0.05f), new Vector3(0.16f), new Rgba(130, 120, 110));
+        var body = ThrowerFigure(thrower);
 
         var rock = SceneObject.CreateTemplate("Rock");
         Mesh(rock, "Stone", MeshShape.Sphere, Vector3.Zero, new Vector3(0.28f, 0.24f, 0.26f), new Rgba(130, 120, 110));
@@ -85,6 +80,38 @@ internal static class WorldEnemies
         Award(thrower, AchievementCatalogue.FirstBlood, single: true);
         Award(thrower, AchievementCatalogue.WaveBreaker, single: false);
         return thrower;
+    }
+
+    /// <summary>How an enemy of a kind looks, without its behaviour: its body and gear under <paramref name="root"/>.</summary>
+    public static BodyParts Figure(EnemyKind kind, SceneObject root) => kind switch
+    {
+        EnemyKind.Goblin => GoblinFigure(root),
+        EnemyKind.GoblinThrower => ThrowerFigure(root),
+        EnemyKind.OgreChampion => OgreBody(root).Body,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such enemy."),
+    };
+
+    private static BodyParts GoblinFigure(SceneObject root)
+    {
+        var body = GoblinBody(root, GoblinSkin, height: 1.45f, bulk: 1.15f, runSpeed: 2.8f);
+        var hand = body.Bone("RightHand");
+        Body.Part(hand, "Dagger", MeshShape.Cube, new Vector3(0, -0.05f, 0.22f), new Vector3(0.05f, 0.06f, 0.45f), new Rgba(200, 205, 215));
+        Body.Part(hand, "DaggerGuard", MeshShape.Cube, new Vector3(0, -0.05f, 0.01f), new Vector3(0.16f, 0.05f, 0.04f), Rag);
+        return body;
+    }
+
+    private static BodyParts ThrowerFigure(SceneObject root)
+    {
+        // Known by its outline: a tall pointed cowl instead of horns, and a sack of stones on its back.
+        var body = GoblinBody(root, ThrowerSkin, height: 1.4f, bulk: 0.95f, runSpeed: 3f, horns: false);
+        var neck = body.Bone("Neck");
+        var cowl = new Rgba(110, 80, 50);
+        Body.Part(neck, "Hood", MeshShape.Sphere, new Vector3(0, 0.34f, -0.06f), new Vector3(0.64f, 0.46f, 0.56f), cowl);
+        Body.Part(neck, "Cowl", MeshShape.Cone, new Vector3(0, 0.72f, -0.16f), new Vector3(0.34f, 0.5f, 0.34f), cowl, new Vector3(-25f, 0, 0));
+        Body.Part(neck, "Sack", MeshShape.Sphere, new Vector3(0, -0.3f, -0.34f), new Vector3(0.5f, 0.55f, 0.36f), Rag);
+        Body.Part(neck, "Pouch", MeshShape.Sphere, new Vector3(0.22f, -0.45f, -0.05f), new Vector3(0.22f, 0.2f, 0.18f), Rag);
+        Body.Part(body.Bone("RightHand"), "Rock", MeshShape.Sphere, new Vector3(0, -0.06f, 0.05f), new Vector3(0.16f), new Rgba(130, 120, 110));
+        return body;
     }
 
     public static SceneObject OgreChampion(Shared shared)
@@ -124,8 +151,9 @@ internal static class WorldEnemies
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Body.Part(neck, "Tusk", MeshShape.Cone, new Vector3(0.16f * side, 0.22f, 0.5f), new Vector3(0.1f, 0.28f, 0.1f), Horn, new Vector3(-20f, 0, 0));
-            Body.Part(neck, "Eye", MeshShape.Sphere, new Vector3(0.16f * side, 0.5f, 0.48f), new Vector3(0.13f), new Rgba(255, 170, 40), emission: 1f);
+            Body.Part(body.Bone(side < 0 ? "LeftArm" : "RightArm"), "Spaulder", MeshShape.Sphere, new Vector3(0, 0.04f, 0), new Vector3(0.55f, 0.3f, 0.5f), new Rgba(90, 90, 100));
         }
+        Face.Add(neck, new Vector3(0, 0.5f, 0.52f), 0.8f, Shade(OgreSkin, 0.45f), eyes: new Rgba(255, 170, 40), glow: 1f);
         var club = new SceneObject("Club", body.Bone("RightHand"));
         club.Transform.LocalRotation = Rotation.Euler(150, 0, 0);
         Mesh(club, "Handle", MeshShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.16f, 0.7f, 0.16f), new Rgba(110, 74, 40));
@@ -143,7 +171,7 @@ internal static class WorldEnemies
     }
 
     /// <summary>A goblin's body: a big-headed, horned little figure with a belly; the belly is the body's "Torso".</summary>
-    private static BodyParts GoblinBody(SceneObject root, Rgba skin, float height, float bulk, float runSpeed)
+    private static BodyParts GoblinBody(SceneObject root, Rgba skin, float height, float bulk, float runSpeed, bool horns = true)
     {
         var body = Body.Build(root, "Body", skin, height, bulk, runSpeed);
         float s = height / 1.9f;
@@ -154,10 +182,11 @@ internal static class WorldEnemies
         Body.Part(neck, "Nose", MeshShape.Cone, new Vector3(0, 0.27f, 0.34f), new Vector3(0.1f, 0.2f, 0.1f), Shade(skin, 0.9f), new Vector3(90f, 0, 0));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Body.Part(neck, "Horn", MeshShape.Cone, new Vector3(0.17f * side, 0.62f, -0.02f), new Vector3(0.13f, 0.34f, 0.13f), Horn, new Vector3(0, 0, -22 * side));
+            if (horns) Body.Part(neck, "Horn", MeshShape.Cone, new Vector3(0.17f * side, 0.62f, -0.02f), new Vector3(0.13f, 0.34f, 0.13f), Horn, new Vector3(0, 0, -22 * side));
             Body.Part(neck, "Ear", MeshShape.Cone, new Vector3(0.34f * side, 0.34f, 0), new Vector3(0.12f, 0.3f, 0.12f), Shade(skin, 0.9f), new Vector3(0, 0, -75 * side));
-            Body.Part(neck, "Eye", MeshShape.Sphere, new Vector3(0.12f * side, 0.36f, 0.28f), new Vector3(0.1f), new Rgba(255, 236, 70), emission: 0.9f);
         }
+        // Glowing slit eyes under heavy brows, and a wide mouth: they screw up on a hit.
+        Face.Add(neck, new Vector3(0, 0.37f, 0.3f), 0.5f, Shade(skin, 0.55f), eyes: new Rgba(255, 236, 70), glow: 0.9f);
         return body;
     }
 
@@ -174,6 +203,7 @@ internal static class WorldEnemies
 
         ai.OnDamage.Bind(score, static s => s.NilaiDamage());
         ai.OnDamage.Bind(flash, static f => f.Flash());
+        if (body.GetComponentInChildren<Wince>() is { } wince) ai.OnDamage.Bind(wince, static w => w.Flinch());
         ai.OnDamage.Bind(voice, static v => v.PlayOneShot(GameSounds.Hit));
         ai.OnTelegraph.Bind(warning, static f => f.Flash());
         ai.OnAttack.Bind(voice, static v => v.PlayOneShot(GameSounds.Swing, 0.5f));

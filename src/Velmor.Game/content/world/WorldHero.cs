@@ -43,6 +43,7 @@ internal static class WorldHero
         controller.OnAttack.Bind(voice, static v => v.PlayOneShot(GameSounds.Swing, 0.6f));
         controller.OnDamaged.Bind(voice, static v => v.PlayOneShot(GameSounds.Hurt));
         controller.OnDamaged.Bind(flash, static f => f.Flash());
+        if (model.GetComponentInChildren<Wince>() is { } wince) controller.OnDamaged.Bind(wince, static w => w.Flinch());
 
         if (skin is not null) Armour(model, skin, hero);
         return player;
