@@ -147,11 +147,13 @@ internal static class DesktopLoop
         {
             firstAt = host.WindowSize = ExpectedWindow(host.Settings, options);
             host.Frame(0f);
-            // The text sizes and glyphs of the labels as the first frame left them.
-            font.GetAwaiter().GetResult()?.Prepare(FirstFrameText.Glyphs(host, host.WindowSize, host.Ui.TextScale));
         }
+        // A quit asked for meanwhile does not wait for the font search: the game ends without its text.
+        var atlases = Task.WaitAny(font, signals.Asked) == 0 ? font.Result : null;
+        // The text sizes and glyphs of the labels as the first frame left them.
+        if (started) atlases?.Prepare(FirstFrameText.Glyphs(host, host.WindowSize, host.Ui.TextScale));
         host.Audio = opening.GetAwaiter().GetResult();
-        return new StartUp(signals, host, started, firstAt, font.GetAwaiter().GetResult(), turned.GetAwaiter().GetResult());
+        return new StartUp(signals, host, started, firstAt, atlases, turned.GetAwaiter().GetResult());
     }
 
     /// <summary>What <see cref="Start"/> hands the window's thread.</summary>

@@ -9,6 +9,7 @@ namespace Velmor.Desktop;
 internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
+    private readonly TaskCompletionSource _asked = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool _requested;
 
     public QuitSignals()
@@ -21,6 +22,7 @@ internal sealed class QuitSignals : IDisposable
                 {
                     context.Cancel = true;
                     _requested = true;
+                    _asked.TrySetResult();
                 }));
             }
             catch (PlatformNotSupportedException)
@@ -31,6 +33,9 @@ internal sealed class QuitSignals : IDisposable
     }
 
     public bool Requested => _requested;
+
+    /// <summary>Completes when a quit is asked for, for waits that should not outlast one.</summary>
+    public Task Asked => _asked.Task;
 
     public void Dispose()
     {

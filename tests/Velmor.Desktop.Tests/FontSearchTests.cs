@@ -103,6 +103,31 @@ public sealed class FontSearchTests
         Assert.Contains($"Text uses the font {Real}.", result.Output);
     }
 
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("fc-match hangs")]
+    public void Sigterm_during_the_font_search_quits_and_saves(string trouble)
+    {
+        using var temp = new TempFolder();
+        var pipe = temp.Of("pipe.ttf");
+        using (var make = Process.Start("mkfifo", [pipe])) make.WaitForExit();
+        Script(temp, trouble == "a pipe" ? $"printf '%s\\n' '{pipe}' '{Real}'\n" : "exec sleep 600\n", "fc-match");
+        using var display = new Window.VirtualDisplay();
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Name,
+            ["PATH"] = temp.Path + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
+        };
+        using var game = new RunningGame(environment, "--data-dir", temp.Of("data"));
+        Assert.True(game.WaitForLine("starts in scene"), "the game did not start: " + game.Output);
+
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        var result = game.Wait();
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Contains("\"Settings.WindowWidth\"", File.ReadAllText(temp.Of($"data/{SettingsStore.FileName}")));
+    }
+
     [Fact]
     public void Under_wine_the_faces_wine_has_follow_the_windows_ones()
     {
