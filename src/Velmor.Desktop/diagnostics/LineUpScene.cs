@@ -17,7 +17,7 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
 
     public override string Name => silhouette ? SilhouetteName : LitName;
 
-    public override IEnumerable<float> Build()
+    public override IEnumerable<float> Build(SceneBuilder scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(-1f, 1.5f, -16f);
