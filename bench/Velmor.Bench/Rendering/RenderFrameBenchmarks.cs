@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Velmor.Bench.Demo;
 using Velmor.Desktop;
-using Velmor.Desktop.Demo;
 using Velmor.Desktop.Input;
 using Velmor.Desktop.Rendering;
 using Velmor.Platform;

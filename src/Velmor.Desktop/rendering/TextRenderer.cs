@@ -67,9 +67,6 @@ internal sealed class TextRenderer : IDisposable
         return glyphs;
     }
 
-    /// <summary>True while text is drawn with a TrueType font rather than the built-in one.</summary>
-    public bool HasTrueType => _atlases is not null;
-
     /// <summary>Draws with <paramref name="file"/> from now on; null keeps the built-in font.</summary>
     public void UseFont(FontFile? file, Log log) => UseFont(file is null ? null : new FontAtlases(file), log);
 

@@ -35,9 +35,6 @@ public sealed class AdNetwork : IHostSystem
     /// <summary>True while a reward video covers the window.</summary>
     public bool IsShowingVideo => _video is not null;
 
-    /// <summary>Real seconds the shown video has played; 0 when none is shown.</summary>
-    public double VideoElapsed => _video?.Elapsed ?? 0;
-
     /// <summary>Loads are accepted before initialisation too; the identifier is only kept.</summary>
     public void Initialize(string appId) => ApplicationId = appId;
 

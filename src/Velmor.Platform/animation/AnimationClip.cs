@@ -26,7 +26,6 @@ public sealed class AnimationClip : Asset
     public float Length { get; }
     public bool Loop { get; }
     public IReadOnlyList<BoneTrack> Tracks => _tracks;
-    public bool HasRoot => _rootTimes.Length > 0;
     public int EventCount => _eventNames.Length;
     public string EventName(int index) => _eventNames[index];
     public float EventTime(int index) => _eventTimes[index];

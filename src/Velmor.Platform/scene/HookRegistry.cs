@@ -17,7 +17,6 @@ public sealed class HookRegistry
     internal HookRegistry(Log log) => _log = log;
 
     public int FrameCount => _frame.Live;
-    public int PhysicsCount => _physics.Live;
 
     /// <summary>At-creation (once), then when-enabled if the behaviour is enabled.</summary>
     internal void Create(Behaviour b)

@@ -328,5 +328,4 @@ public sealed class SceneObject
         _activeInHierarchy = active;
         Scene?.Touch();
     }
-    internal bool IsTemplateRoot => _isTemplateRoot;
 }

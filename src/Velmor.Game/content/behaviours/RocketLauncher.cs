@@ -22,9 +22,6 @@ public sealed class RocketLauncher : Behaviour
     private float _readyAt;
     private PlayerController? _owner;
 
-    /// <summary>Game seconds until the next shot is possible (0 when ready).</summary>
-    public float CooldownRemaining => MathF.Max(0f, _readyAt - Clock.Time);
-
     public int Shots { get; private set; }
 
     protected override void OnCreated()

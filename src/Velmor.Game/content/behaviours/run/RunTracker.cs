@@ -28,8 +28,6 @@ public sealed class RunTracker : Behaviour
     /// <summary>The run so far (or as it ended, once won).</summary>
     public RunRecord Record => _final ?? _record;
 
-    public bool Won => _final is not null;
-
     // Read at the first frame, not at creation: the next world can be built while this one still counts.
     protected override void OnFirstFrame()
     {

@@ -1,6 +1,6 @@
 using Velmor.Platform;
 
-namespace Velmor.Desktop.Demo;
+namespace Velmor.Bench.Demo;
 
 /// <summary>An immediate-mode label with the frame rate, rebuilt four times a second.</summary>
 internal sealed class FrameReadout : Behaviour
@@ -10,7 +10,7 @@ internal sealed class FrameReadout : Behaviour
     private float _since;
     private int _frames;
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         _frames++;
         _since += Clock.UnscaledDeltaTime;
@@ -20,7 +20,7 @@ internal sealed class FrameReadout : Behaviour
         _since = 0f;
     }
 
-    protected override void OnImmediateGui(ImmediateGui gui)
+    protected internal override void OnImmediateGui(ImmediateGui gui)
     {
         _style ??= new GuiStyle(GuiStyle.Get("label")) { Alignment = TextAlign.MiddleLeft, FontSize = 20 };
         float y = Host.WindowSize.Y - 38f;

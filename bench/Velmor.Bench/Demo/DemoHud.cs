@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmor.Platform;
 
-namespace Velmor.Desktop.Demo;
+namespace Velmor.Bench.Demo;
 
 /// <summary>
 /// The demo HUD, about 40 widgets: health and mana bars with fills, a hotbar of nine-slice slots with a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmor.Platform;
 
-namespace Velmor.Desktop.Demo;
+namespace Velmor.Bench.Demo;
 
 /// <summary>Swings a bone back and forth about its local Z axis, so that the limb drawing moves.</summary>
 internal sealed class SwingBone : Behaviour
@@ -10,6 +10,6 @@ internal sealed class SwingBone : Behaviour
     public float Speed { get; set; } = 3f;
     public float Rest { get; set; }
 
-    protected override void OnFrame() =>
+    protected internal override void OnFrame() =>
         Transform.LocalRotation = Rotation.Euler(new Vector3(0f, 0f, Rest + Amplitude * MathF.Sin(Clock.Time * Speed)));
 }

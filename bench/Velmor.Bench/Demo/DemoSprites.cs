@@ -1,6 +1,6 @@
 using Velmor.Platform;
 
-namespace Velmor.Desktop.Demo;
+namespace Velmor.Bench.Demo;
 
 /// <summary>Pictures drawn by code for the demo HUD.</summary>
 internal static class DemoSprites

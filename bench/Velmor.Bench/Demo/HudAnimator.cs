@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmor.Platform;
 
-namespace Velmor.Desktop.Demo;
+namespace Velmor.Bench.Demo;
 
 /// <summary>Keeps the demo HUD moving: bars breathe, the cooldown sweeps, the list scrolls.</summary>
 internal sealed class HudAnimator : Behaviour
@@ -11,7 +11,7 @@ internal sealed class HudAnimator : Behaviour
     public ImageWidget? Cooldown { get; set; }
     public ScrollView? List { get; set; }
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         float t = Clock.Time;
         if (Health is not null) Health.FillAmount = 0.55f + 0.25f * MathF.Sin(t * 0.8f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmor.Platform;
 
-namespace Velmor.Desktop.Demo;
+namespace Velmor.Bench.Demo;
 
 /// <summary>
 /// A lit field of 200 primitives of every shape on a ground plane, a waving stick figure, and the demo

@@ -1,6 +1,6 @@
 using Velmor.Platform;
 
-namespace Velmor.Desktop.Demo;
+namespace Velmor.Bench.Demo;
 
 /// <summary>What the window shows while no game content is installed: one lit demo scene with a HUD.</summary>
 internal static class DemoContent
