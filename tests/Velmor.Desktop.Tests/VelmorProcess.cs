@@ -5,7 +5,7 @@ namespace Velmor.Desktop.Tests;
 /// <summary>Runs the built executable (Velmor.dll beside the tests) with or without a virtual display.</summary>
 internal static class VelmorProcess
 {
-    public const string XvfbRun = "xvfb-run";
+    public const string Xvfb = "Xvfb";
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Velmor.dll");
@@ -18,25 +18,31 @@ internal static class VelmorProcess
     public static Result RunWithEnvironment(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Start("dotnet", [Dll, .. args], environment);
 
-    /// <summary>Runs under a fresh 1280x720 virtual X display; fails plainly when xvfb-run is not installed.</summary>
+    /// <summary>Runs under a fresh 1280x720 virtual X display; fails plainly when Xvfb is not installed.</summary>
     public static Result RunWithDisplay(params string[] args) => RunWithScreen("1280x720", args);
 
     /// <summary>Runs under a fresh virtual X display of the given size ("800x600").</summary>
     public static Result RunWithScreen(string screen, params string[] args) => RunWithScreen(screen, null, args);
 
-    /// <summary>As <see cref="RunWithScreen(string, string[])"/>, with environment variables changed (null removes one).</summary>
+    /// <summary>
+    /// As <see cref="RunWithScreen(string, string[])"/>, with environment variables changed (null removes one).
+    /// The display is a server of the run's own on a number the server picks itself, so runs side by side
+    /// never race for one.
+    /// </summary>
     public static Result RunWithScreen(string screen, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        RequireXvfb();
-        return Start(XvfbRun, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", Dll, .. args], environment);
+        using var display = new Window.VirtualDisplay(screen);
+        var variables = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>());
+        foreach (var (name, value) in display.Environment) variables[name] = value;
+        return Start("dotnet", [Dll, .. args], variables);
     }
 
     public static void RequireXvfb()
     {
         bool found = (Environment.GetEnvironmentVariable("PATH") ?? "")
             .Split(Path.PathSeparator)
-            .Any(dir => File.Exists(Path.Combine(dir, XvfbRun)));
-        Assert.True(found, "xvfb-run is not installed: the window tests need it (apt-get install xvfb xauth, or run .ci/run).");
+            .Any(dir => File.Exists(Path.Combine(dir, Xvfb)));
+        Assert.True(found, "Xvfb is not installed: the window tests need it (apt-get install xvfb, or run .ci/run).");
     }
 
     public static Process StartProcess(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)

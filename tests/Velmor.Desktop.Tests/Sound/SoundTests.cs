@@ -71,10 +71,8 @@ public sealed class SoundTests(ITestOutputHelper output)
         using var capture = new AlsaCapture();
         using var data = Settings(master, music, effects: 0);
         using var display = new VirtualDisplay();
-        using var game = new RunningGame(new Dictionary<string, string?>
-        {
-            ["HOME"] = capture.Home, ["DISPLAY"] = display.Name, ["XAUTHORITY"] = null, ["WAYLAND_DISPLAY"] = null,
-        }, "--scene", "Main_menu", "--data-dir", data.Path);
+        using var game = new RunningGame(new Dictionary<string, string?>(display.Environment) { ["HOME"] = capture.Home },
+            "--scene", "Main_menu", "--data-dir", data.Path);
 
         Assert.True(game.WaitForLine("Music 'menu-theme' comes in"), "the theme never came in: " + game.Output);
         long cameIn = capture.Length;

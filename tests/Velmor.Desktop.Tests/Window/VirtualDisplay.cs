@@ -27,6 +27,14 @@ internal sealed partial class VirtualDisplay : IDisposable
     /// <summary>The display's name, for DISPLAY.</summary>
     public string Name { get; }
 
+    /// <summary>The variables that send a game to this display and to no other.</summary>
+    public IReadOnlyDictionary<string, string?> Environment => new Dictionary<string, string?>
+    {
+        ["DISPLAY"] = Name,
+        ["XAUTHORITY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+    };
+
     /// <summary>Ends the server, as a crashed or stopped window system goes away.</summary>
     public void End()
     {

@@ -17,10 +17,11 @@ public sealed class KillTests : IDisposable
     public void A_saver_killed_at_random_moments_never_leaves_a_torn_file(bool backgroundWrites)
     {
         var saver = typeof(SaveLoop).Assembly.Location;
-        // Forty kills in four lanes of ten side by side, each lane with a folder and kill moments of its own:
+        // Forty kills in eight lanes of five side by side, each lane with a folder and kill moments of its own:
         // most of a kill's time is the child's start.
-        var lanes = new KillHarness.Result[4];
-        Parallel.For(0, lanes.Length, lane => lanes[lane] = KillHarness.Run(saver, kills: 10, seed: 7 + lane, backgroundWrites: backgroundWrites));
+        var lanes = new KillHarness.Result[8];
+        Parallel.For(0, lanes.Length, new ParallelOptions { MaxDegreeOfParallelism = lanes.Length },
+            lane => lanes[lane] = KillHarness.Run(saver, kills: 5, seed: 7 + lane, backgroundWrites: backgroundWrites));
         Assert.True(lanes.Sum(r => r.TornSaves + r.TornSettings) == 0, string.Join("\n", lanes.SelectMany(r => r.Problems)));
         Assert.True(lanes.Sum(r => r.MissingFiles) < lanes.Sum(r => r.Kills), "the saver should complete saves before most kills");
     }
