@@ -51,7 +51,7 @@ public static class WorldHud
     public static IEnumerable<float> Build(WorldContext context)
     {
         var canvas = UiKit.Canvas("HUD", HudOrder);
-        var glue = new SceneObject("HudGlue");
+        var glue = context.Root("HudGlue");
 
         var score = ScoreSystemObject();
         context.Score = score;
@@ -81,7 +81,7 @@ public static class WorldHud
         ThreatMarkerPool(canvas);
         yield return 0.85f;
 
-        var diagnostics = new SceneObject("Diagnostics");
+        var diagnostics = context.Root("Diagnostics");
         var fps = diagnostics.AddComponent<ShowFps>();
         diagnostics.AddComponent<TargetFPS>();
         diagnostics.AddComponent(new FpsToggle { readout = fps });

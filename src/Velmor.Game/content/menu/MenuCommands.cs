@@ -20,7 +20,7 @@ public static class MenuCommands
 
     public static void Build(MenuContext context)
     {
-        var commands = new SceneObject("SceneCommands");
+        var commands = context.Root("SceneCommands");
         var loader = commands.AddComponent(new LoadLevel());
         var levels = commands.AddComponent<MySceneLevel>();
         var quit = commands.AddComponent<Quit>();

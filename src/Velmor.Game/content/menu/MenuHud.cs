@@ -40,7 +40,7 @@ public static class MenuHud
         var achievements = AchievementMenuBuilder.Build(points, radar: null, panelBackground: null, score: null);
         context.Achievements = achievements;
 
-        var state = new SceneObject("MenuState");
+        var state = context.Root("MenuState");
         state.AddComponent(new SavedLevel { levelLabel = levelText });
         context.State = state.AddComponent(new MenuState { achievements = achievements, pointsLabel = points });
         Hud.NotSavingMarker.Add();

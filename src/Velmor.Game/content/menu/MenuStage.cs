@@ -22,7 +22,8 @@ public static class MenuStage
 
     public static void Build(MenuContext context)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = context.Root("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.Background = new Rgba(34, 40, 66);
@@ -30,7 +31,7 @@ public static class MenuStage
         cameraObject.Transform.LookAt(new Vector3(0.9f, 1.05f, -1.2f), Vector3.UnitY);
         context.Camera = camera;
 
-        var sun = new SceneObject("Sun");
+        var sun = context.Root("Sun");
         var light = sun.AddComponent<DirectionalLight>();
         light.Intensity = 1.1f;
         light.Ambient = new Rgba(96, 100, 124);

@@ -10,7 +10,7 @@ public sealed class MainMenuScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder scene)
     {
-        var context = new MenuContext();
+        var context = new MenuContext { Scene = scene };
         MenuStage.Build(context);
         yield return 0.4f;
         MenuHud.Build(context);

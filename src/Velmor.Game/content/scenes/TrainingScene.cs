@@ -11,7 +11,7 @@ public sealed class TrainingScene : SceneDefinition
     public override IEnumerable<float> Build(SceneBuilder scene)
     {
         var hero = GameAssets.ChosenHero;
-        var player = TrainingStage.Build(hero);
+        var player = TrainingStage.Build(scene, hero);
         yield return 0.8f;
         TrainingHud.Build(hero, player);
         yield return 1f;

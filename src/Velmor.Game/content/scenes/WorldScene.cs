@@ -11,7 +11,7 @@ public sealed class WorldScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder scene)
     {
-        var context = new WorldContext();
+        var context = new WorldContext { Scene = scene };
         foreach (var step in WorldStage.Build(context)) yield return step * 0.7f;
         foreach (var step in WorldHud.Build(context)) yield return 0.7f + step * 0.3f;
         if (context.GameController is { } controller && controller.messageLabel is null)

@@ -9,16 +9,17 @@ public static class TrainingStage
 {
     public static readonly Vector3[] DummySpots = [new(-3.5f, 0, 5f), new(0, 0, 6f), new(3.5f, 0, 5f)];
 
-    public static PlayerController Build(HeroDefinition hero)
+    public static PlayerController Build(SceneBuilder scene, HeroDefinition hero)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = scene.Create("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
         camera.Background = new Rgba(120, 160, 210);
         cameraObject.Transform.Position = new Vector3(0, 3.5f, -6.5f);
         cameraObject.AddComponent(new ThirdPersonCamera { distance = 7f, pitch = 24f, frameFacedTarget = true });
         cameraObject.AddComponent<Options.CameraOptions>();
 
-        var sun = new SceneObject("Sun");
+        var sun = scene.Create("Sun");
         var light = sun.AddComponent<DirectionalLight>();
         light.Ambient = new Rgba(100, 106, 120);
         sun.Transform.Rotation = Rotation.Euler(50, 30, 0);

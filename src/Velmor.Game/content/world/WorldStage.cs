@@ -23,14 +23,15 @@ public static class WorldStage
     public static IEnumerable<float> Build(WorldContext context)
     {
         // First in the scene, so that the many look-ups of the main camera and the player find them at once.
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = context.Root("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
         camera.AddComponent(new Camera { FieldOfView = 58f, Far = 300f, Background = new Rgba(196, 214, 222), Sky = new Rgba(78, 136, 208), FogStart = 30f, FogEnd = 150f });
         camera.AddComponent(new ThirdPersonCamera { distance = 7.5f, pitch = 24f, targetHeight = 1.3f, holdCursor = true });
         camera.AddComponent<Options.CameraOptions>();
         camera.Transform.Position = WorldLayout.PlayerStart + new Vector3(0, 4, -7);
         context.Player = WorldHero.Build(GameAssets.ChosenHero);
         WorldRewards.Equip(context.Player);
-        var sun = new SceneObject("Sun");
+        var sun = context.Root("Sun");
         sun.AddComponent(new DirectionalLight { Color = new Rgba(255, 240, 214), Intensity = 1.05f, Ambient = new Rgba(96, 104, 124) });
         sun.Transform.Rotation = Rotation.Euler(52, -35, 0);
         yield return 0.15f;
