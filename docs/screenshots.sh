@@ -72,6 +72,9 @@ run reset-dialog Main_menu 6s "Click:95:112@4.5s,Click:446:671@5s"
 run reset-dialog-150 Main_menu 6.5s "Click:95:112@4.5s,$large,Click:446:671@5.8s"
 run exit-dialog Vel_mor_scene_ok 5s "Escape@3.3s,Click:640:540@4s"
 SCREEN=800x600 SIZE=800x600 run settings-800x600 Main_menu 6s "Click:95:112@4.5s"
+# The smallest window at the largest text, the focus moved down the list to its last line.
+down=$(python3 -c "print(','.join(f'Down@{5.7 + i * 0.1:.1f}s' for i in range(8)))")
+SCREEN=800x600 SIZE=800x600 run settings-800x600-150 Main_menu 7s "Click:95:112@4.5s,$large,$down"
 # The reference screen of an 800x600 window is 1280x960, so the page's buttons sit 120 lower there.
 SCREEN=800x600 SIZE=800x600 run controls-800x600 Main_menu 6s "Click:95:112@4.5s,Click:446:737@5s"
 SCREEN=1920x1080 SIZE=1920x1080 run settings-1920x1080 Main_menu 6s "Click:95:112@4.5s,$large"
