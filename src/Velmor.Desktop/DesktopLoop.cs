@@ -124,11 +124,11 @@ internal static class DesktopLoop
     /// </summary>
     private static StartUp Start(DesktopOptions options, SceneContent content, Log log, RaylibInput input)
     {
+        var signals = new QuitSignals();
         // The font's atlases for the first frame are rasterised on workers as soon as the menu is known.
-        var font = Task.Run(() => SystemFont.Find(log) is { } file ? new FontAtlases(file) : null);
+        var font = Task.Run(() => SystemFont.Find(log, quit: signals.Quitting) is { } file ? new FontAtlases(file) : null);
         // The round shapes' vertices are made on a worker too: only their upload needs the window.
         var turned = Task.Run(MeshLibrary.Turned.Make);
-        var signals = new QuitSignals();
         if (content.Prewarm is { } prewarm) _ = Task.Run(prewarm);
         _ = Task.Run(TextRenderer.WarmUp);
         var opening = Task.Run(() => RaylibAudio.Open(log));
@@ -148,8 +148,8 @@ internal static class DesktopLoop
             firstAt = host.WindowSize = ExpectedWindow(host.Settings, options);
             host.Frame(0f);
         }
-        // A quit asked for meanwhile does not wait for the font search: the game ends without its text.
-        var atlases = Task.WaitAny(font, signals.Asked) == 0 ? font.Result : null;
+        // A quit asked for meanwhile cuts the font search short: the game ends without its text.
+        var atlases = font.GetAwaiter().GetResult();
         // The text sizes and glyphs of the labels as the first frame left them.
         if (started) atlases?.Prepare(FirstFrameText.Glyphs(host, host.WindowSize, host.Ui.TextScale));
         host.Audio = opening.GetAwaiter().GetResult();

@@ -9,7 +9,7 @@ namespace Velmor.Desktop;
 internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
-    private readonly TaskCompletionSource _asked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly CancellationTokenSource _quitting = new();
     private volatile bool _requested;
 
     public QuitSignals()
@@ -22,7 +22,7 @@ internal sealed class QuitSignals : IDisposable
                 {
                     context.Cancel = true;
                     _requested = true;
-                    _asked.TrySetResult();
+                    _quitting.Cancel();
                 }));
             }
             catch (PlatformNotSupportedException)
@@ -34,8 +34,8 @@ internal sealed class QuitSignals : IDisposable
 
     public bool Requested => _requested;
 
-    /// <summary>Completes when a quit is asked for, for waits that should not outlast one.</summary>
-    public Task Asked => _asked.Task;
+    /// <summary>Cancelled when a quit is asked for, for waits that should not outlast one.</summary>
+    public CancellationToken Quitting => _quitting.Token;
 
     public void Dispose()
     {

@@ -72,7 +72,7 @@ public sealed class FontSearchTests
         }
         finally
         {
-            if (File.Exists(pid)) using (var kill = Process.Start("kill", [File.ReadAllText(pid).Trim()])) kill.WaitForExit();
+            if (File.Exists(pid)) Signal("-TERM", File.ReadAllText(pid).Trim());
         }
     }
 
@@ -106,26 +106,45 @@ public sealed class FontSearchTests
     [Theory]
     [InlineData("a pipe")]
     [InlineData("fc-match hangs")]
-    public void Sigterm_during_the_font_search_quits_and_saves(string trouble)
+    public void Sigterm_during_the_font_search_quits_and_saves_and_ends_fc_match(string trouble)
     {
         using var temp = new TempFolder();
         var pipe = temp.Of("pipe.ttf");
+        var pid = temp.Of("fc-match.pid");
         using (var make = Process.Start("mkfifo", [pipe])) make.WaitForExit();
-        Script(temp, trouble == "a pipe" ? $"printf '%s\\n' '{pipe}' '{Real}'\n" : "exec sleep 600\n", "fc-match");
+        Script(temp, trouble == "a pipe" ? $"printf '%s\\n' '{pipe}' '{Real}'\n" : $"echo $$ > '{pid}'\nexec sleep 600\n", "fc-match");
         using var display = new Window.VirtualDisplay();
         var environment = new Dictionary<string, string?>
         {
             ["DISPLAY"] = display.Name,
             ["PATH"] = temp.Path + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
         };
-        using var game = new RunningGame(environment, "--data-dir", temp.Of("data"));
-        Assert.True(game.WaitForLine("starts in scene"), "the game did not start: " + game.Output);
+        try
+        {
+            using var game = new RunningGame(environment, "--data-dir", temp.Of("data"));
+            Assert.True(game.WaitForLine("starts in scene"), "the game did not start: " + game.Output);
 
-        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        var result = game.Wait();
+            Signal("-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var result = game.Wait();
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
-        Assert.Contains("\"Settings.WindowWidth\"", File.ReadAllText(temp.Of($"data/{SettingsStore.FileName}")));
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+            Assert.Contains("\"Settings.WindowWidth\"", File.ReadAllText(temp.Of($"data/{SettingsStore.FileName}")));
+            Assert.False(File.Exists(pid) && Running(File.ReadAllText(pid).Trim()), "fc-match is left running");
+        }
+        finally
+        {
+            if (File.Exists(pid) && Running(File.ReadAllText(pid).Trim())) Signal("-KILL", File.ReadAllText(pid).Trim());
+        }
+    }
+
+    /// <summary>A process that exists and has not ended (an ended one waits as a zombie until it is reaped).</summary>
+    private static bool Running(string pid) =>
+        File.Exists($"/proc/{pid}/stat") && File.ReadAllText($"/proc/{pid}/stat").Split(") ")[^1] is var rest && !rest.StartsWith('Z');
+
+    private static void Signal(string signal, string pid)
+    {
+        using var kill = Process.Start("kill", [signal, pid]);
+        kill.WaitForExit();
     }
 
     [Fact]

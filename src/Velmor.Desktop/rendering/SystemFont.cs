@@ -41,13 +41,17 @@ internal static class SystemFont
         @"Z:\usr\share\fonts\truetype\liberation\LiberationSans-Regular.ttf",
     ];
 
-    /// <summary>The font, read whole; null (after one warning in <paramref name="log"/>) when there is none.</summary>
-    public static FontFile? Find(Log log, string fcMatch = "fc-match") => Find(log, Candidates(fcMatch));
+    /// <summary>
+    /// The font, read whole; null (after one warning in <paramref name="log"/>) when there is none, and
+    /// at once when <paramref name="quit"/> is cancelled while fontconfig is asked.
+    /// </summary>
+    public static FontFile? Find(Log log, string fcMatch = "fc-match", CancellationToken quit = default) => Find(log, Candidates(fcMatch, quit), quit);
 
-    internal static FontFile? Find(Log log, IEnumerable<string> candidates)
+    internal static FontFile? Find(Log log, IEnumerable<string> candidates, CancellationToken quit = default)
     {
         foreach (var path in candidates)
         {
+            if (quit.IsCancellationRequested) return null;
             if (!IsLoadable(path)) continue;
             // Only a regular file, and only up to the limit: a pipe, a device or a huge file in a font's place
             // is passed over without waiting on it or reading it whole.
@@ -71,7 +75,8 @@ internal static class SystemFont
             log.Info($"Text uses the font {path}.");
             return file;
         }
-        log.Warning(FallbackWarning);
+        // A game that quits while it starts needs no font and no word about one.
+        if (!quit.IsCancellationRequested) log.Warning(FallbackWarning);
         return null;
     }
 
@@ -84,11 +89,11 @@ internal static class SystemFont
     private static bool IsLoadable(string path) =>
         Path.IsPathFullyQualified(path) && Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf";
 
-    private static IEnumerable<string> Candidates(string fcMatch)
+    private static IEnumerable<string> Candidates(string fcMatch, CancellationToken quit)
     {
         if (OperatingSystem.IsWindows()) return WindowsFonts(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), UnderWine());
         if (OperatingSystem.IsMacOS()) return MacOs;
-        return FontConfig(fcMatch);
+        return FontConfig(fcMatch, quit);
     }
 
     /// <summary>Segoe UI and its stand-ins in the Windows fonts folder, then (under Wine) the faces Wine has.</summary>
@@ -106,9 +111,10 @@ internal static class SystemFont
     /// fontconfig's choices for a sans-serif text face, best first. The arguments are fixed and go to the
     /// program directly, never through a shell; a missing or hanging fc-match gives no candidates. The
     /// output is read up to a limit and for a few seconds at most, and not waited for past fc-match's own
-    /// end (a process it left behind may hold it open); only whole lines count.
+    /// end (a process it left behind may hold it open); only whole lines count. A cancelled
+    /// <paramref name="quit"/> ends fc-match and the wait for it.
     /// </summary>
-    internal static List<string> FontConfig(string fcMatch)
+    internal static List<string> FontConfig(string fcMatch, CancellationToken quit = default)
     {
         var info = new ProcessStartInfo(fcMatch)
         {
@@ -126,12 +132,12 @@ internal static class SystemFont
             if (process is null) return [];
             process.StandardInput.Close();
             _ = Discard(process.StandardError.BaseStream);
-            var output = Read(process, process.StandardOutput.BaseStream);
+            var output = Read(process, process.StandardOutput.BaseStream, quit);
             int end = output.LastIndexOf((byte)'\n');
             var text = Encoding.UTF8.GetString(output, 0, Math.Max(end, 0));
             return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(20).ToList();
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException or OperationCanceledException)
         {
             return [];
         }
@@ -153,15 +159,15 @@ internal static class SystemFont
     }
 
     /// <summary>The output up to its end, the limit, the timeout, or shortly after the process ended.</summary>
-    private static byte[] Read(Process process, Stream stdout)
+    private static byte[] Read(Process process, Stream stdout, CancellationToken quit)
     {
         var clock = Stopwatch.StartNew();
         var kept = new MemoryStream();
         var buffer = new byte[4096];
-        var exited = process.WaitForExitAsync();
+        var exited = process.WaitForExitAsync(CancellationToken.None);
         while (kept.Length < LargestMatchOutput)
         {
-            var read = stdout.ReadAsync(buffer).AsTask();
+            var read = stdout.ReadAsync(buffer, CancellationToken.None).AsTask();
             // Until the timeout; once fc-match has ended, only briefly more.
             while (!read.IsCompleted)
             {
@@ -169,10 +175,10 @@ internal static class SystemFont
                 if (left <= TimeSpan.Zero) return kept.ToArray();
                 if (exited.IsCompleted)
                 {
-                    if (!read.Wait(AfterExit)) return kept.ToArray();
+                    if (!read.Wait((int)AfterExit.TotalMilliseconds, quit)) return kept.ToArray();
                     break;
                 }
-                Task.WaitAny([read, exited], left);
+                Task.WaitAny([read, exited], (int)Math.Ceiling(left.TotalMilliseconds), quit);
             }
             int n = read.Result;
             if (n <= 0) break;
