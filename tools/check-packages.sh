@@ -2,7 +2,7 @@
 # Builds the release packages and checks them where they run, as a player would start them: each unpacked
 # into an empty folder and started with no SDK on the PATH (PATH=/usr/bin:/bin) and a fresh HOME, under
 # Xvfb, for a few seconds of the main menu and of the world. A run passes when it exits with 0, saved a
-# non-blank 1280x720 screenshot and wrote its save data where a player's goes. The Windows package runs the
+# non-blank 1280x720 screenshot, drew its text with a TrueType font and wrote its save data where a player's goes. The Windows package runs the
 # same way under Wine, once in its application-data folder and once with --data-dir. The Linux package's
 # install.sh is tried in the fresh HOME too. Screenshots stay in OUT (default dist/check).
 # CI calls it from .ci/run; it installs what it needs with apt-get, and fails saying so where it cannot.
@@ -12,7 +12,7 @@ root=$PWD
 started=$(date +%s)
 out=${OUT:-$root/dist/check}
 
-"$root/.ci/need-packages" xvfb xauth python3 zip unzip clang zlib1g-dev wine64 \
+"$root/.ci/need-packages" xvfb xauth python3 zip unzip clang zlib1g-dev wine64 fonts-wine \
   || { echo "check-packages: the tools to build and run the packages could not be installed" >&2; exit 1; }
 wine=/usr/lib/wine/wine64
 [[ -x $wine ]] || wine=$(command -v wine64 || command -v wine || true)
@@ -45,6 +45,7 @@ run() {
   "$@" >"$out/$name.log" 2>&1 || rc=$?
   if ((rc != 0)); then fail "$name exited with $rc (log: $out/$name.log)"; tail -5 "$out/$name.log" >&2; return; fi
   python3 tools/png-check.py --size 1280x720 "$shot" || fail "$name: the screenshot is not a picture"
+  grep -q "Text uses the font" "$out/$name.log" || fail "$name: the text is not drawn with a TrueType font"
 }
 
 # The save data a run must have written: the settings document and the log, the first frame in the log.
