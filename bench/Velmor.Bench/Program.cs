@@ -45,6 +45,12 @@ public static class Program
             bool vsync = args.Length <= 4 || args[4] != "0";
             return Rendering.RestRate.Run(args[1], span, cap, vsync, Console.Out);
         }
+        if (args.Length >= 2 && args[0] == "idle-check")
+        {
+            // idle-check menu|world|training [frames] [every] [keys]
+            return Rendering.IdleCheck.Run(args[1], args.Length > 2 ? int.Parse(args[2]) : 600, args.Length > 3 ? int.Parse(args[3]) : 7,
+                args.Length > 4 ? args[4] : null, Console.Out);
+        }
         if (args.Length >= 1 && args[0] == "entry-frames") return Scenes.EntryFrames.Run(Console.Out, jit: args.Contains("jit"), prewarm: !args.Contains("cold"), warmWorld: args.Contains("warm-world"));
         if (args.Length >= 1 && args[0] == "load-world")
             return Scenes.LoadWorld.Run(args.Length > 1 ? int.Parse(args[1]) : 3, Console.Out);

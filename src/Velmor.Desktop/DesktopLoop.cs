@@ -233,12 +233,18 @@ internal static class DesktopLoop
             PollInputEvents();
             closeAsked |= WindowShouldClose();
         }
+        // When the last frame was shown (presented, or rested on the picture before), and whether it rested.
+        double shownAt = 0;
+        bool rested = false;
         // With another poll before the next frame, the edges that the poll inside EndDrawing saw are kept,
         // or that poll would forget them; without one, the next frame reads them from raylib itself.
         void Present(int count, bool pollFollows)
         {
+            if (rested && pacing.Cap > 0) WaitFrame();
+            rested = false;
             EndDrawing();
             closeAsked |= WindowShouldClose();
+            shownAt = clock.Elapsed.TotalSeconds;
             drawn = false;
             if (pollFollows) input?.HoldPolledEdges();
             toggle |= TogglePressed();
@@ -261,6 +267,25 @@ internal static class DesktopLoop
             }
         }
         int presented = 0;
+        using var presenter = new IdlePresenter(renderer);
+        // A frame that looks as the last one presents nothing, so the loop keeps the frame rate itself from
+        // then on, up to the next present (raylib's cap counts from the present before, vertical sync needs no help).
+        void Rest()
+        {
+            WaitFrame();
+            shownAt = clock.Elapsed.TotalSeconds;
+            rested = true;
+            // The frame counts as shown: a window that runs ahead of the display only when it presents still runs ahead.
+            pacing.Presented(shownAt);
+            Poll();
+            toggle |= TogglePressed();
+        }
+        void WaitFrame()
+        {
+            int rate = pacing.Cap > 0 ? pacing.Cap : pacing.RefreshRate;
+            double wait = shownAt + 1.0 / rate - clock.Elapsed.TotalSeconds;
+            if (wait > 0) WaitTime(wait);
+        }
         for (int frame = 0; more(frame); frame++)
         {
             if (drawn) Poll();
@@ -293,8 +318,11 @@ internal static class DesktopLoop
                 Thread.Sleep(10);
                 continue;
             }
-            BeginDrawing();
-            renderer.Draw(host);
+            if (!presenter.Draw(host, clock.Elapsed.TotalSeconds))
+            {
+                Rest();
+                continue;
+            }
             GpuQueue.Submit();
             drawn = true;
             // The first picture is shown at once: nothing is waiting to overlap it.

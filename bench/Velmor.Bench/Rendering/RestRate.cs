@@ -153,7 +153,8 @@ public static class RestRate
         return meter.Result;
     }
 
-    private static string Scene(string name) => name switch
+    /// <summary>A scene by its short name (menu, world, training) or its own.</summary>
+    internal static string Scene(string name) => name switch
     {
         "menu" => GameAssets.MainMenuScene,
         "world" => GameAssets.WorldScene,

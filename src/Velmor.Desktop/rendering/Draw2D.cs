@@ -7,7 +7,8 @@ namespace Velmor.Desktop.Rendering;
 /// <summary>
 /// The 2D draw calls of the widget, text and immediate-mode passes, passed straight to raylib and, while
 /// <see cref="Recording"/> is set, also kept in it, so that a plain program can replay the identical
-/// picture (the bench's bare world draws from such a recording).
+/// picture (the bench's bare world draws from such a recording). With <see cref="Deferred"/> they are
+/// only kept, to be compared with the last frame's and drawn afterwards (<see cref="IdlePresenter"/>).
 /// </summary>
 internal static class Draw2D
 {
@@ -21,86 +22,100 @@ internal static class Draw2D
     /// <summary>Where the calls of the frames being recorded go; null (the usual case) records nothing.</summary>
     public static List<Op>? Recording;
 
+    /// <summary>While set (with <see cref="Recording"/>), calls are recorded and not drawn.</summary>
+    public static bool Deferred;
+
     private static List<Vector4>? _vertices;
     private static uint _trianglesTexture;
     private static Color _trianglesColor;
 
     public static void Text(Font font, string text, Vector2 at, float size, float spacing, Color color)
     {
-        DrawTextEx(font, text, at, size, spacing, color);
+        if (!Deferred) DrawTextEx(font, text, at, size, spacing, color);
         Recording?.Add(new Op(Kind.Text, color, Font: font, Text: text, A: at, X: size, Y: spacing));
     }
 
     public static void Texture(Texture2D texture, Rectangle source, Rectangle dest, Color color)
     {
-        DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        if (!Deferred) DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
         Recording?.Add(new Op(Kind.Texture, color, dest, source, texture));
     }
 
     public static void NPatch(Texture2D texture, NPatchInfo patch, Rectangle dest, Color color)
     {
-        DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, color);
+        if (!Deferred) DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, color);
         Recording?.Add(new Op(Kind.NPatch, color, dest, Texture: texture, Patch: patch));
     }
 
     public static void Rectangle(Rectangle box, Color color)
     {
-        DrawRectangleRec(box, color);
+        if (!Deferred) DrawRectangleRec(box, color);
         Recording?.Add(new Op(Kind.Rectangle, color, box));
     }
 
     public static void Rounded(Rectangle box, float roundness, int segments, Color color)
     {
-        DrawRectangleRounded(box, roundness, segments, color);
+        if (!Deferred) DrawRectangleRounded(box, roundness, segments, color);
         Recording?.Add(new Op(Kind.Rounded, color, box, X: roundness, N: segments));
     }
 
     public static void RoundedLines(Rectangle box, float roundness, int segments, float thick, Color color)
     {
-        DrawRectangleRoundedLinesEx(box, roundness, segments, thick, color);
+        if (!Deferred) DrawRectangleRoundedLinesEx(box, roundness, segments, thick, color);
         Recording?.Add(new Op(Kind.RoundedLines, color, box, X: roundness, Y: thick, N: segments));
     }
 
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
-        DrawTriangle(a, b, c, color);
+        if (!Deferred) DrawTriangle(a, b, c, color);
         Recording?.Add(new Op(Kind.Triangle, color, A: a, B: b, C: c));
     }
 
     public static void Scissor(int x, int y, int width, int height)
     {
-        BeginScissorMode(x, y, width, height);
+        if (!Deferred) BeginScissorMode(x, y, width, height);
         Recording?.Add(new Op(Kind.Scissor, default, new Rectangle(x, y, width, height)));
     }
 
     public static void EndScissor()
     {
-        EndScissorMode();
+        if (!Deferred) EndScissorMode();
         Recording?.Add(new Op(Kind.EndScissor, default));
     }
 
     /// <summary>Starts a run of textured triangles, given vertex by vertex (texture u, v, then x, y).</summary>
     public static void BeginTriangles(uint textureId, Color color)
     {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (!Deferred) StartTriangles(textureId, color);
         if (Recording is null) return;
         (_vertices ??= new()).Clear();
         (_trianglesTexture, _trianglesColor) = (textureId, color);
     }
 
+    private static void StartTriangles(uint textureId, Color color)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
     public static void Vertex(float u, float v, float x, float y)
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(x, y);
+        if (!Deferred)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(x, y);
+        }
         if (Recording is not null) _vertices?.Add(new Vector4(u, v, x, y));
     }
 
     public static void EndTriangles()
     {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (!Deferred)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
         if (Recording is null || _vertices is null) return;
         Recording.Add(new Op(Kind.Triangles, _trianglesColor, N: (int)_trianglesTexture, Vertices: _vertices.ToArray()));
     }
@@ -120,9 +135,7 @@ internal static class Draw2D
             case Kind.Scissor: BeginScissorMode((int)op.Box.X, (int)op.Box.Y, (int)op.Box.Width, (int)op.Box.Height); break;
             case Kind.EndScissor: EndScissorMode(); break;
             case Kind.Triangles:
-                Rlgl.SetTexture((uint)op.N);
-                Rlgl.Begin((int)DrawMode.Triangles);
-                Rlgl.Color4ub(op.Color.R, op.Color.G, op.Color.B, op.Color.A);
+                StartTriangles((uint)op.N, op.Color);
                 foreach (var v in op.Vertices!)
                 {
                     Rlgl.TexCoord2f(v.X, v.Y);

@@ -29,6 +29,12 @@ internal sealed class FrameRenderer : IDisposable
         _text.BeginFrame();
         _scene.Draw(host.Scenes.Active, host.Clock.Time);
         GpuQueue.Submit();
+        DrawFlat(host);
+    }
+
+    /// <summary>The 2D passes over the 3D scene: widgets, the immediate-mode pass, the overlay.</summary>
+    public void DrawFlat(GameHost host)
+    {
         _widgets.DrawScene(host);
         _gui.TextScale = host.Ui.TextScale;
         host.RunGuiPass(_gui);

@@ -18,16 +18,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Rgba ShadowColour = new(8, 10, 14);
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader = new();
-    private readonly Matrix4x4[][] _instances = new Matrix4x4[MeshLibrary.KindCount][];
-    private readonly int[] _counts = new int[MeshLibrary.KindCount];
+    // This frame's instances and the last frame's, swapped at each frame, so a picture can be compared with
+    // the one before it: per mesh kind the instance matrices and, alongside, each one's bounding sphere.
+    private Matrix4x4[][] _instances = new Matrix4x4[MeshLibrary.KindCount][];
+    private Matrix4x4[][] _previous = new Matrix4x4[MeshLibrary.KindCount][];
+    private Vector4[][] _bounds = new Vector4[MeshLibrary.KindCount][];
+    private Vector4[][] _previousBounds = new Vector4[MeshLibrary.KindCount][];
+    private int[] _counts = new int[MeshLibrary.KindCount];
+    private int[] _previousCounts = new int[MeshLibrary.KindCount];
+    private readonly Matrix4x4[][] _clipped = new Matrix4x4[MeshLibrary.KindCount][];
     private readonly List<SkinnedMesh> _skeletons = new();
     private readonly StaticMeshes _static = new();
     private ViewFrustum _frustum;
+    private View _view, _previousView;
+
+    /// <summary>
+    /// What the whole picture depends on besides its instances: the clear, the camera, the light, the fog,
+    /// the sky, and the time while made-in-code meshes (which may sway with it) are in view.
+    /// </summary>
+    private readonly record struct View(bool HasCamera, Rgba Background, Vector3 Eye, Vector3 Target, Vector3 Up, float FieldOfView,
+        float Near, float Far, Vector2 Viewport, Vector3 LightDirection, Vector3 LightColour, Vector3 Ambient, Rgba Sun,
+        Rgba? Sky, float FogStart, float FogEnd, float Time, int StaticCount)
+    {
+        public Camera3D Camera => new(Eye, Target, Up, FieldOfView, CameraProjection.Perspective);
+    }
 
     public SceneRenderer(MeshLibrary.Turned? turned = null)
     {
         _meshes = new MeshLibrary(turned);
-        for (int i = 0; i < _instances.Length; i++) _instances[i] = new Matrix4x4[64];
+        foreach (var set in new[] { _instances, _previous, _clipped }) for (int i = 0; i < set.Length; i++) set[i] = new Matrix4x4[64];
+        foreach (var set in new[] { _bounds, _previousBounds }) for (int i = 0; i < set.Length; i++) set[i] = new Vector4[64];
     }
 
     /// <summary>Instances drawn in the last frame, all kinds together.</summary>
@@ -62,14 +82,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Scene? scene, float time = 0f)
     {
+        Prepare(scene, time);
+        Emit(ScreenArea.Empty);
+    }
+
+    /// <summary>Gathers the frame's picture (view, light, instances) without drawing it; the last frame's is kept aside.</summary>
+    public void Prepare(Scene? scene, float time = 0f)
+    {
+        (_instances, _previous) = (_previous, _instances);
+        (_bounds, _previousBounds) = (_previousBounds, _bounds);
+        (_counts, _previousCounts) = (_previousCounts, _counts);
+        _previousView = _view;
+        Array.Clear(_counts);
+        _skeletons.Clear();
+        var viewport = new Vector2(GetRenderWidth(), GetRenderHeight());
         var camera = scene?.MainCamera;
         if (scene is null || camera is null)
         {
-            ClearBackground(NoCameraBackground.ToColor());
-            LastInstanceCount = 0;
+            _static.BeginFrame();
+            LastSky = null;
+            _view = new View(false, NoCameraBackground, default, default, default, 0f, 0f, 0f, viewport, default, default, default, default, null, 0f, 0f, 0f, 0);
             return;
         }
-        ClearBackground(camera.Background.ToColor());
         var eye = camera.Transform;
         var position = eye.Position;
         var view = new Camera3D(
@@ -79,22 +113,88 @@ internal sealed unsafe class SceneRenderer : IDisposable
             camera.FieldOfView,
             CameraProjection.Perspective);
         float near = Math.Max(0.001f, camera.Near), far = Math.Max(camera.Near + 0.01f, camera.Far);
-        Rlgl.SetClipPlanes(near, far);
         LastView = view;
-        _frustum = ViewFrustum.Perspective(view.Position, view.Target, view.Up, view.FovY, GetRenderWidth(), GetRenderHeight(), near, far);
+        _frustum = ViewFrustum.Perspective(view.Position, view.Target, view.Up, view.FovY, viewport.X, viewport.Y, near, far);
         Collect(scene, position);
-        var lightDirection = SetLight(scene, out var sun);
-        _shader.SetView(view.Position, camera.Background.ToVector(), camera.FogStart, camera.FogEnd, time);
-        LastSky = camera.Sky is { } sky ? new SkyBackdrop(view, sky.ToColor(), camera.Background.ToColor(), lightDirection, sun) : null;
+        var (direction, colour, ambient, sun) = Light(scene);
+        LastSky = camera.Sky is { } sky ? new SkyBackdrop(view, sky.ToColor(), camera.Background.ToColor(), direction, sun.ToColor()) : null;
+        _view = new View(true, camera.Background, view.Position, view.Target, view.Up, view.FovY, near, far, viewport, direction, colour, ambient, sun,
+            camera.Sky, camera.FogStart, camera.FogEnd, _static.Count > 0 ? time : 0f, _static.Count);
+    }
+
+    /// <summary>
+    /// The pixels where this frame's picture differs from the last one's: false when the two cannot be told
+    /// apart piece by piece (another view, light or viewport, shapes come or gone, made-in-code meshes in
+    /// view), else the area about every instance that moved or changed colour, where it was and where it is
+    /// (empty when none did), and in <paramref name="shift"/> how far on screen, in pixels, any point of them
+    /// moved at most (infinite for a change of colour).
+    /// </summary>
+    public bool Changes(out ScreenArea changed, out float shift)
+    {
+        changed = ScreenArea.Empty;
+        shift = 0f;
+        if (_view != _previousView || _view.StaticCount > 0) return false;
+        for (int kind = 0; kind < _counts.Length; kind++)
+            if (_counts[kind] != _previousCounts[kind]) return false;
+        if (!_view.HasCamera) return true;
+        for (int kind = 0; kind < _counts.Length; kind++)
+        {
+            var now = _instances[kind];
+            var before = _previous[kind];
+            for (int i = 0; i < _counts[kind]; i++)
+            {
+                if (now[i] == before[i]) continue;
+                var sphere = _bounds[kind][i];
+                changed = changed.Union(Area(sphere)).Union(Area(_previousBounds[kind][i]));
+                shift = MathF.Max(shift, Shift(now[i], before[i], sphere));
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// How far a point of a shape between its two instance matrices moves on screen, at most: the mesh lies
+    /// within one unit along each of its axes, so no point moves further than the translation's change and
+    /// the three axes' changes together.
+    /// </summary>
+    private float Shift(in Matrix4x4 now, in Matrix4x4 before, Vector4 sphere)
+    {
+        var d = now - before;
+        // The last row carries the colour and the emission.
+        if (d.M41 != 0f || d.M42 != 0f || d.M43 != 0f || d.M44 != 0f) return float.PositiveInfinity;
+        float world = new Vector3(d.M14, d.M24, d.M34).Length() + new Vector3(d.M11, d.M21, d.M31).Length()
+                      + new Vector3(d.M12, d.M22, d.M32).Length() + new Vector3(d.M13, d.M23, d.M33).Length();
+        return _frustum.PixelLength(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W, world);
+    }
+
+    private ScreenArea Area(Vector4 sphere) => _frustum.ScreenBox(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W);
+
+    /// <summary>
+    /// Draws what <see cref="Prepare"/> gathered: the whole picture, or with <paramref name="clip"/> only the
+    /// instances that reach into it (the caller confines the pixels to it).
+    /// </summary>
+    public void Emit(ScreenArea clip)
+    {
+        ClearBackground(_view.Background.ToColor());
+        if (!_view.HasCamera)
+        {
+            LastInstanceCount = 0;
+            return;
+        }
+        Rlgl.SetClipPlanes(_view.Near, _view.Far);
+        _shader.SetLight(_view.LightDirection, _view.LightColour, _view.Ambient);
+        _shader.SetView(_view.Eye, _view.Background.ToVector(), _view.FogStart, _view.FogEnd, _view.Time);
         LastSky?.Draw();
-        BeginMode3D(view);
+        BeginMode3D(_view.Camera);
         int total = 0;
         for (int kind = 0; kind < _counts.Length; kind++)
         {
             int count = _counts[kind];
+            var instances = _instances[kind];
+            if (!clip.IsEmpty) count = Clip(kind, clip, out instances);
             if (count == 0) continue;
             total += count;
-            fixed (Matrix4x4* first = _instances[kind])
+            fixed (Matrix4x4* first = instances)
                 DrawMeshInstanced(_meshes.Kind(kind), _shader.Material, first, count);
         }
         _static.Draw(_shader.Material);
@@ -102,10 +202,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastInstanceCount = total + _static.Count;
     }
 
+    /// <summary>The instances of a kind that may cover pixels of <paramref name="clip"/>.</summary>
+    private int Clip(int kind, ScreenArea clip, out Matrix4x4[] kept)
+    {
+        kept = _clipped[kind];
+        if (kept.Length < _counts[kind]) kept = _clipped[kind] = new Matrix4x4[_instances[kind].Length];
+        int n = 0;
+        for (int i = 0; i < _counts[kind]; i++)
+            if (Area(_bounds[kind][i]).Overlaps(clip)) kept[n++] = _instances[kind][i];
+        return n;
+    }
+
     private void Collect(Scene scene, Vector3 eye)
     {
-        Array.Clear(_counts);
-        _skeletons.Clear();
         _static.BeginFrame();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -235,7 +344,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var grown = new Matrix4x4[buffer.Length * 2];
             Array.Copy(buffer, grown, buffer.Length);
             buffer = grown;
+            var bounds = new Vector4[grown.Length];
+            Array.Copy(_bounds[kind], bounds, _counts[kind]);
+            _bounds[kind] = bounds;
         }
+        // The mesh's sphere, as large as its longest axis makes it: what the picture of it can cover.
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        _bounds[kind][_counts[kind]] = new Vector4(RenderSpace.Point(world.Translation), MeshLibrary.BoundingRadius(kind) * scale);
         buffer[_counts[kind]++] = Instance(world, color, emission, fade);
     }
 
@@ -251,20 +367,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
-    /// <summary>Sets the scene's sun (or an even grey light without one); returns the light's direction in render space and its colour.</summary>
-    private Vector3 SetLight(Scene scene, out Color sun)
+    /// <summary>The scene's sun (or an even grey light without one): its direction in render space, colour, ambient and own colour.</summary>
+    private static (Vector3 Direction, Vector3 Colour, Vector3 Ambient, Rgba Sun) Light(Scene scene)
     {
         var light = scene.FindFirst<DirectionalLight>();
-        sun = (light?.Color ?? new Rgba(255, 244, 230)).ToColor();
-        if (light is null)
-        {
-            // No sun: an even grey light so that the scene is still readable.
-            _shader.SetLight(-Vector3.UnitY, Vector3.Zero, new Vector3(0.6f));
-            return -Vector3.UnitY;
-        }
-        var direction = RenderSpace.Point(light.Transform.Forward);
-        _shader.SetLight(direction, light.Color.ToVector() * light.Intensity, light.Ambient.ToVector());
-        return direction;
+        var sun = light?.Color ?? new Rgba(255, 244, 230);
+        // No sun: an even grey light so that the scene is still readable.
+        if (light is null) return (-Vector3.UnitY, Vector3.Zero, new Vector3(0.6f), sun);
+        return (RenderSpace.Point(light.Transform.Forward), light.Color.ToVector() * light.Intensity, light.Ambient.ToVector(), sun);
     }
 
     public void Dispose()

@@ -26,6 +26,8 @@ internal sealed class TextRenderer : IDisposable
     // Sizes whose complete atlas is being built, to be swapped in (one a frame) once it is.
     private readonly List<int> _completing = [];
     private readonly Func<string, float, float> _measure;
+    // Fonts replaced during a frame, let go at the next one: text queued or recorded with them is drawn by then.
+    private readonly List<Font> _retired = [];
     private bool _completeAll;
     private FontAtlases? _atlases;
     private Log? _log;
@@ -67,6 +69,9 @@ internal sealed class TextRenderer : IDisposable
         return glyphs;
     }
 
+    /// <summary>Goes up whenever a font texture is made or let go, so a picture kept from before may draw differently.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Draws with <paramref name="file"/> from now on; null keeps the built-in font.</summary>
     public void UseFont(FontFile? file, Log log) => UseFont(file is null ? null : new FontAtlases(file), log);
 
@@ -104,6 +109,12 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>Before a frame's text: swaps in one complete atlas whose build has finished.</summary>
     public void BeginFrame()
     {
+        if (_retired.Count > 0)
+        {
+            foreach (var font in _retired) UnloadFont(font);
+            _retired.Clear();
+            Version++;
+        }
         if (_atlases is not { } atlases) return;
         for (int i = 0; i < _completing.Count; i++)
         {
@@ -177,12 +188,8 @@ internal sealed class TextRenderer : IDisposable
             _layouts.Clear();
             return BuiltIn;
         }
-        if (_sizes[pixels].GlyphCount > 0)
-        {
-            // Text this frame has queued with the old atlas is drawn before its texture goes.
-            Rlgl.DrawRenderBatchActive();
-            UnloadFont(_sizes[pixels]);
-        }
+        if (_sizes[pixels].GlyphCount > 0) _retired.Add(_sizes[pixels]);
+        Version++;
         var held = atlas.Count < atlases.Codepoints.Count ? new GlyphSet(atlas.Held()) : null;
         var font = atlas.Upload();
         // Drawn one texel to one pixel; the filter only matters for the odd fractional position.
@@ -284,6 +291,9 @@ internal sealed class TextRenderer : IDisposable
 
     private void UnloadSizes()
     {
+        foreach (var font in _retired) UnloadFont(font);
+        _retired.Clear();
+        Version++;
         for (int i = 0; i < _sizes.Length; i++)
         {
             if (_sizes[i].GlyphCount > 0) UnloadFont(_sizes[i]);

@@ -12,8 +12,10 @@ internal readonly struct ViewFrustum
     private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
     private readonly Vector3 _eye, _forward;
     private readonly float _pixelsPerUnitAtOne;
+    private readonly Matrix4x4 _viewProjection;
+    private readonly Vector2 _viewport;
 
-    private ViewFrustum(in Matrix4x4 viewProjection, Vector3 eye, Vector3 forward, float pixelsPerUnitAtOne)
+    private ViewFrustum(in Matrix4x4 viewProjection, Vector3 eye, Vector3 forward, float pixelsPerUnitAtOne, Vector2 viewport)
     {
         ref readonly var m = ref viewProjection;
         // Row vectors (v * M): each plane is the clip matrix's fourth column plus or minus another column;
@@ -27,6 +29,8 @@ internal readonly struct ViewFrustum
         _eye = eye;
         _forward = forward;
         _pixelsPerUnitAtOne = pixelsPerUnitAtOne;
+        _viewProjection = viewProjection;
+        _viewport = viewport;
     }
 
     /// <summary>
@@ -42,7 +46,8 @@ internal readonly struct ViewFrustum
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, far);
         var forward = target - eye;
         forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        return new ViewFrustum(view * projection, eye, forward, Math.Max(height, 1f) / 2f / MathF.Tan(fov / 2f));
+        return new ViewFrustum(view * projection, eye, forward, Math.Max(height, 1f) / 2f / MathF.Tan(fov / 2f),
+            new Vector2(width, height));
     }
 
     /// <summary>False when the whole sphere lies outside one of the planes.</summary>
@@ -55,10 +60,37 @@ internal readonly struct ViewFrustum
     /// The sphere's radius on screen in pixels, from its depth along the view; very large for a sphere
     /// about the eye, so that what is close is always drawn in full.
     /// </summary>
-    public float PixelRadius(Vector3 centre, float radius)
+    public float PixelRadius(Vector3 centre, float radius) => PixelLength(centre, radius, radius);
+
+    /// <summary>
+    /// A length in pixels at the nearest point of the sphere about <paramref name="centre"/> with <paramref name="radius"/>,
+    /// where it is largest; infinite when the sphere reaches the eye.
+    /// </summary>
+    public float PixelLength(Vector3 centre, float radius, float length)
     {
         float depth = Vector3.Dot(centre - _eye, _forward) - radius;
-        return depth <= 1e-3f ? float.PositiveInfinity : radius * _pixelsPerUnitAtOne / depth;
+        return depth <= 1e-3f ? float.PositiveInfinity : length * _pixelsPerUnitAtOne / depth;
+    }
+
+    /// <summary>
+    /// The pixels a sphere can cover, from the corners of the cube about it (which holds the sphere's
+    /// picture); the whole viewport when part of the cube lies at or behind the eye.
+    /// </summary>
+    public ScreenArea ScreenBox(Vector3 centre, float radius)
+    {
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = centre + new Vector3((corner & 1) == 0 ? -radius : radius, (corner & 2) == 0 ? -radius : radius, (corner & 4) == 0 ? -radius : radius);
+            var clip = Vector4.Transform(new Vector4(p, 1f), _viewProjection);
+            if (clip.W <= 1e-4f) return ScreenArea.Whole(_viewport);
+            // Normalised device coordinates to pixels, with Y down as the screen counts it.
+            var screen = new Vector2((clip.X / clip.W + 1f) * 0.5f * _viewport.X, (1f - clip.Y / clip.W) * 0.5f * _viewport.Y);
+            low = Vector2.Min(low, screen);
+            high = Vector2.Max(high, screen);
+        }
+        return ScreenArea.Of(low, high);
     }
 
     private static float Distance(Vector4 plane, Vector3 point) =>
