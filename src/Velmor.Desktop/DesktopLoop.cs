@@ -248,10 +248,7 @@ internal static class DesktopLoop
             drawn = false;
             if (pollFollows) input?.HoldPolledEdges();
             toggle |= TogglePressed();
-            bool keptToRate = !pacing.VSyncIgnored;
-            pacing.Presented(clock.Elapsed.TotalSeconds);
-            if (keptToRate && pacing.VSyncIgnored)
-                host.Log.Info($"The display does not hold frames to its rate (vertical sync is ignored): frames are capped at {pacing.RefreshRate} a second.");
+            Shown(clock.Elapsed.TotalSeconds);
             if (count == 1)
             {
                 long shown = Stopwatch.GetTimestamp();
@@ -276,9 +273,16 @@ internal static class DesktopLoop
             shownAt = clock.Elapsed.TotalSeconds;
             rested = true;
             // The frame counts as shown: a window that runs ahead of the display only when it presents still runs ahead.
-            pacing.Presented(shownAt);
+            Shown(shownAt);
             Poll();
             toggle |= TogglePressed();
+        }
+        void Shown(double at)
+        {
+            bool keptToRate = !pacing.VSyncIgnored;
+            pacing.Presented(at);
+            if (keptToRate && pacing.VSyncIgnored)
+                host.Log.Info($"The display does not hold frames to its rate (vertical sync is ignored): frames are capped at {pacing.RefreshRate} a second.");
         }
         void WaitFrame()
         {
