@@ -9,10 +9,10 @@ namespace Velmor.Game.Settings;
 /// </summary>
 public static class GameBindings
 {
-    public const string Attack = "Fire1";
+    public const string Attack = PlayerController.AttackButton;
     public const string Rocket = "Fire2";
     public const string Finisher = "Finisher";
-    public const string Dodge = "Dodge";
+    public const string Dodge = InputState.DodgeButton;
     public const string Achievements = "T";
 
     public static readonly BindingSetting MoveForward = Held(InputActions.MoveForward, "Move forward", Key.W, Key.Up);

@@ -75,7 +75,7 @@ internal sealed class AdOverlay
     {
         bool captured = input.Captured;
         input.Captured = false;
-        try { return input.GetButtonDown("Cancel"); }
+        try { return input.GetButtonDown(InputActions.Cancel); }
         finally { input.Captured = captured; }
     }
 

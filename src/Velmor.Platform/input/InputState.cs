@@ -28,7 +28,7 @@ public sealed class InputState
         MapButton("T", [Key.T], [GamepadButton.Y]);
         MapButton(InputActions.Submit, [Key.Return], [GamepadButton.A]);
         MapButton(InputActions.Cancel, [Key.Escape], [GamepadButton.B]);
-        MapButton("Fire1", [Key.J], [GamepadButton.X]);
+        MapButton(PlayerController.AttackButton, [Key.J], [GamepadButton.X]);
         MapButton("Fire2", [Key.K], [GamepadButton.RightBumper]);
         MapButton("Finisher", [Key.L], [GamepadButton.LeftBumper]);
         Bind(InputActions.MoveForward, new InputBinding(Key.W, Key.Up), held: true);

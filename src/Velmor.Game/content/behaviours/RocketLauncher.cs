@@ -33,7 +33,7 @@ public sealed class RocketLauncher : Behaviour
     protected override void OnFrame()
     {
         bool rightLooks = GameSettings.MouseLook.ReadFlag(Host.Settings);
-        if (Input.GetButtonDown("Fire2") || (!rightLooks && Input.GetPointerDown(PointerButton.Right))) Fire();
+        if (Input.GetButtonDown(Settings.GameBindings.Rocket) || (!rightLooks && Input.GetPointerDown(PointerButton.Right))) Fire();
     }
 
     /// <summary>Fires when the launcher is ready and its owner alive; false when no rocket left.</summary>

@@ -33,7 +33,7 @@ public static class WorldHud
     public const string VictoryText = "Victory!";
 
     /// <summary>The virtual input button (L, the pad's left bumper) that presses the Finisher.</summary>
-    public const string FinisherButton = "Finisher";
+    public const string FinisherButton = Settings.GameBindings.Finisher;
 
     /// <summary>Game seconds the controls hint stays up on the first play.</summary>
     public const float ControlsHintSeconds = 8f;

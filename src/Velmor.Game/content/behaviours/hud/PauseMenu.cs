@@ -30,7 +30,7 @@ public class PauseMenu : Behaviour, IWorldCover
 
     protected override void OnFrame()
     {
-        if (!Input.GetButtonDown("Cancel")) return;
+        if (!Input.GetButtonDown(InputActions.Cancel)) return;
         if (_paused) Resume();
         else if (!MenuOpen()) Pause();
     }

@@ -18,7 +18,7 @@ public class TrainingControls : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetButtonDown("Cancel"))
+        if (Input.GetButtonDown(InputActions.Cancel))
         {
             BackToMenu();
         }
