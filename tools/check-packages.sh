@@ -17,12 +17,20 @@ out=${OUT:-$root/dist/check}
 wine=/usr/lib/wine/wine64
 [[ -x $wine ]] || wine=$(command -v wine64 || command -v wine || true)
 [[ -n $wine ]] || { echo "check-packages: wine64 is installed but no wine64 program was found" >&2; exit 1; }
+wineserver=/usr/lib/wine/wineserver64
+[[ -x $wineserver ]] || wineserver=$(command -v wineserver64 || command -v wineserver || echo wineserver)
 
 OUT="$root/dist" tools/package.sh linux-x64 win-x64 osx-arm64
 version=$(dotnet msbuild src/Velmor.Desktop/Velmor.Desktop.csproj -getProperty:Version)
 rm -rf "$out"; mkdir -p "$out"
 work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+# Wine's server outlives the game for a few seconds and keeps writing into its prefix: stop it before the
+# fresh HOME goes, and never let the clean-up decide the run's result.
+cleanup() {
+  if [[ -n ${prefix:-} && -d $prefix ]]; then WINEPREFIX=$prefix ${wineserver:-wineserver} -k 2>/dev/null || true; fi
+  rm -rf "$work" 2>/dev/null || true
+}
+trap cleanup EXIT
 failures=0
 fail() { echo "check-packages: FAILED: $*" >&2; failures=$((failures + 1)); }
 # A screen larger than the window, so that a window manager's title bar (Wine draws one) never pushes it off.
