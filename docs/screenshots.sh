@@ -44,6 +44,10 @@ run() {
   [ -n "${SIZE:-}" ] && args+=(--size "$SIZE")
   if [ -n "${DISPLAY:-}" ] && [ -z "${SCREEN:-}" ]; then dotnet "$game" "${args[@]}" >/dev/null 2>&1
   else xvfb-run -a -s "-screen 0 ${SCREEN:-1280x720}x24" dotnet "$game" "${args[@]}" >/dev/null 2>&1; fi
+  # A won run leaves no run in progress behind.
+  if [ -n "${WON:-}" ] && grep -q '"Run.Wave"' "$data/settings.json"; then
+    echo "$out/$name.png: the scripted fight did not win; try another SEED or a longer run" >&2; rm -rf "$data"; return 1
+  fi
   rm -rf "$data"
   [ -f "$out/$name.png" ] || { echo "$out/$name.png was not made" >&2; return 1; }
   echo "$out/$name.png"
@@ -106,7 +110,8 @@ WAVE=3 SEED=7 run death Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=800x600 SIZE=800x600 WAVE=3 SEED=7 run death-800x600 Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=1920x1080 SIZE=1920x1080 WAVE=3 SEED=7 run death-1920x1080 Vel_mor_scene_ok 14s "W@1-3s"
 # A level-99 hero resumes a run at wave 10 and fights it out, swinging as it runs each way and turning on the
-# spot; the victory screen stays up once the ogre warlord and the last of the wave are down.
+# spot; the victory screen stays up once the ogre warlord and the last of the wave are down (with seed 1,
+# after about two minutes of the four). The run fails when the fight has not won by its end.
 victory=$(python3 -c "
 ks, dirs, t, i, hold = [], 'WDSA', 3.0, 0, [1.2, 3.0, 1.2, 4.5, 2.0, 6.0]
 while t < 235:
@@ -120,4 +125,4 @@ while t < 235:
     ks.append(f'K@{t:.2f}s')
     i += 1
 print(','.join(ks))")
-LEVEL=99 WAVE=10 SEED=1 run victory Vel_mor_scene_ok 100s "$victory"
+LEVEL=99 WAVE=10 SEED=1 WON=1 run victory Vel_mor_scene_ok 240s "$victory"
