@@ -74,11 +74,12 @@ public static class SaveSystem
             using var stream = new MemoryStream(bytes, writable: false);
             return Decode(stream, out reason);
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or IOException or ArgumentException
-            or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is SerializationException or NotSupportedException or ArgumentException or KeyNotFoundException
+            or InvalidOperationException or (IOException and not (FileNotFoundException or FileLoadException)))
         {
-            // The decoder's kinds of complaint: a malformed record, an unsupported one, too few bytes, a name
-            // that is not text, and a class whose members are not the three numbers.
+            // The decoder's kinds of complaint: a malformed record, an unsupported one, too few bytes or a bad
+            // length, a name that is not text, and a class whose members are not the three numbers. A library
+            // that failed to load is no fault of the bytes and is not taken for one.
             reason = $"{e.GetType().Name}: {e.Message}";
             return null;
         }
