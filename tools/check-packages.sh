@@ -71,6 +71,7 @@ tar -C "$linux" -xzf "dist/velmor-$version-linux-x64.tar.gz"
 game=$linux/velmor-$version-linux-x64
 got=$(env -i PATH=/usr/bin:/bin HOME="$home" "$game/velmor" --version) || true
 [[ $got == "Velmor $version" ]] || fail "linux: --version printed '$got', not 'Velmor $version'"
+env -i PATH=/usr/bin:/bin HOME="$home" "$game/velmor" --help | grep -q "^Usage: Velmor" || fail "linux: --help does not print the usage"
 run linux-menu "$out/linux-menu.png" bare "$home" "$game/velmor" "${menu_args[@]}" --screenshot "$out/linux-menu.png"
 run linux-world "$out/linux-world.png" bare "$home" "$game/velmor" "${world_args[@]}" --screenshot "$out/linux-world.png"
 saved linux "$home/.local/share/Velmor"
@@ -95,6 +96,8 @@ export WINEDEBUG=-all
 bare "$home" env WINEPREFIX="$prefix" "$wine" wineboot --init >"$out/windows-wineboot.log" 2>&1 || fail "windows: wineboot failed"
 got=$(bare "$home" env WINEPREFIX="$prefix" "$wine" "$exe" --version 2>/dev/null | tr -d '\r') || true
 [[ $got == "Velmor $version" ]] || fail "windows: --version printed '$got', not 'Velmor $version'"
+# A windowed program still answers on its console: the help goes to the output it was given.
+bare "$home" env WINEPREFIX="$prefix" "$wine" "$exe" --help 2>/dev/null | grep -q "^Usage: Velmor" || fail "windows: --help does not print the usage"
 winpath() { echo "Z:${1//\//\\}"; }
 run windows-menu "$out/windows-menu.png" bare "$home" env WINEPREFIX="$prefix" "$wine" "$exe" "${menu_args[@]}" --screenshot "$(winpath "$out/windows-menu.png")"
 run windows-world "$out/windows-world.png" bare "$home" env WINEPREFIX="$prefix" "$wine" "$exe" "${world_args[@]}" --screenshot "$(winpath "$out/windows-world.png")"

@@ -23,6 +23,15 @@ artifacts=$out/build
 stage=$out/stage
 mkdir -p "$out" "$stage"
 
+# The icon, drawn by the game's own code (the developer build makes it, for every target): a PNG for the
+# Linux launchers, a Windows icon for Velmor.exe in the Explorer.
+icons=$out/icon
+mkdir -p "$icons"
+dotnet build src/Velmor.Desktop -c Release -v quiet -nologo -nodeReuse:false | grep -E 'error|warn' || true
+for f in velmor.png velmor.ico; do
+  dotnet src/Velmor.Desktop/bin/Release/net10.0/Velmor.dll --icon "$icons/$f" >/dev/null || { echo "package: the icon could not be made" >&2; exit 1; }
+done
+
 # One target's published game into the given folder.
 publish() {
   local rid=$1 dest=$2
@@ -34,6 +43,7 @@ publish() {
     # Trimming is safe: the engine's reflection is annotated and the build has no trim warnings (they are errors).
     props+=(-p:PublishTrimmed=true -p:PublishReadyToRun=true)
   fi
+  [[ $rid != win-* ]] || props+=(-p:ApplicationIcon="$icons/velmor.ico")
   rm -rf "$dest"
   echo "package: building $rid ($([[ " ${props[*]} " == *PublishAot* ]] && echo NativeAOT || echo 'trimmed, ReadyToRun'))"
   dotnet publish src/Velmor.Desktop "${props[@]}" --artifacts-path "$artifacts" -o "$dest" | grep -E 'error|warn' || true
@@ -53,7 +63,7 @@ linux() {
   install -m 755 tools/package/velmor "$dir/velmor"
   install -m 755 tools/package/install.sh "$dir/install.sh"
   install -m 644 tools/package/velmor.desktop "$dir/velmor.desktop"
-  "$dir/lib/Velmor" --icon "$dir/velmor.png" >/dev/null
+  install -m 644 "$icons/velmor.png" "$dir/velmor.png"
   readme linux-x64 linux >"$dir/README.txt"
   tar -C "$stage" --owner=0 --group=0 -czf "$out/$name.tar.gz" "$name"
   echo "package: $out/$name.tar.gz"

@@ -25,7 +25,8 @@ internal static class CommandLine
           --keys LIST         tap keys or click at frames or seconds, e.g. T@120,Escape@2.5s,Click:640:360@200
                               (keys by name: A-Z, Digit0-Digit9, Space, Return, Escape, Left, F1...;
                               click points in pixels of a 1280x720 screen; for demos and screenshots)
-          --icon FILE         write the game's icon as a PNG file (256x256) and exit
+          --icon FILE         write the game's icon (256x256) as a PNG file and exit (a Windows icon
+                              when FILE ends in .ico)
           --version           print the version and exit
           --help              show this text
         """;

@@ -64,8 +64,52 @@ internal static class GameIcon
         }
     }
 
-    /// <summary>Writes the icon as a PNG file; false when it could not be written.</summary>
-    public static unsafe bool Export(string path, int size)
+    /// <summary>
+    /// Writes the icon as a PNG file, or as a Windows icon (.ico: the PNG inside) when the path ends so; false
+    /// when it could not be written.
+    /// </summary>
+    public static bool Export(string path, int size)
+    {
+        if (!path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)) return ExportPng(path, size);
+        var png = $"{path}.{Guid.NewGuid():N}.png";
+        try
+        {
+            if (!ExportPng(png, size)) return false;
+            File.WriteAllBytes(path, Ico(File.ReadAllBytes(png), size));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    /// <summary>A Windows icon file holding one PNG image (Windows Vista and later read these).</summary>
+    internal static byte[] Ico(byte[] png, int size)
+    {
+        using var ico = new MemoryStream();
+        using var w = new BinaryWriter(ico);
+        w.Write((ushort)0); // reserved
+        w.Write((ushort)1); // an icon
+        w.Write((ushort)1); // one image
+        w.Write((byte)(size >= 256 ? 0 : size)); // 0 means 256
+        w.Write((byte)(size >= 256 ? 0 : size));
+        w.Write((byte)0); // no palette
+        w.Write((byte)0);
+        w.Write((ushort)1); // planes
+        w.Write((ushort)32); // bits per pixel
+        w.Write(png.Length);
+        w.Write(6 + 16); // the image follows this header and its one entry
+        w.Write(png);
+        w.Flush();
+        return ico.ToArray();
+    }
+
+    private static unsafe bool ExportPng(string path, int size)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         fixed (byte* data = Pixels(size))

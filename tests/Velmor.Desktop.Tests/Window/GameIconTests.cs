@@ -54,6 +54,24 @@ public sealed class GameIconTests
     }
 
     [Fact]
+    public void An_icon_file_ending_in_ico_is_a_windows_icon_around_the_png_and_leaves_nothing_beside_it()
+    {
+        using var temp = new TempFolder();
+
+        var result = VelmorProcess.Run("--icon", temp.Of("velmor.ico"));
+
+        Assert.Equal(0, result.ExitCode);
+        var ico = File.ReadAllBytes(temp.Of("velmor.ico"));
+        // Header: reserved, type 1 (icon), one image; its entry: 256x256 (written as 0), 32 bits, size, offset 22.
+        Assert.Equal(new byte[] { 0, 0, 1, 0, 1, 0, 0, 0, 0, 0, 1, 0, 32, 0 }, ico[..14]);
+        Assert.Equal(ico.Length - 22, BitConverter.ToInt32(ico, 14));
+        Assert.Equal(22, BitConverter.ToInt32(ico, 18));
+        File.WriteAllBytes(temp.Of("inside.png"), ico[22..]);
+        Assert.Equal(GameIcon.Pixels(256), PngImage.Read(temp.Of("inside.png")).Rgba);
+        Assert.Equal(["inside.png", "velmor.ico"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void An_icon_that_cannot_be_written_exits_with_1_and_says_where()
     {
         using var temp = new TempFolder();
