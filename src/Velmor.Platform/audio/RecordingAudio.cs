@@ -3,7 +3,11 @@ namespace Velmor.Platform;
 /// <summary>Silent output that remembers what was played (headless runs, tests, no sound device).</summary>
 public sealed class RecordingAudio : IAudioOutput
 {
-    private readonly List<(SoundClip Clip, float Volume)> _played = new();
+    /// <summary>Plays remembered; older ones are let go.</summary>
+    public const int Kept = 1000;
+
+    // Its full size from the start, so that a long run's plays never grow it mid-frame.
+    private readonly List<(SoundClip Clip, float Volume)> _played = new(Kept);
 
     public IReadOnlyList<(SoundClip Clip, float Volume)> Played => _played;
 
@@ -15,7 +19,7 @@ public sealed class RecordingAudio : IAudioOutput
 
     public void Play(SoundClip clip, float volume)
     {
-        if (_played.Count >= 1000) _played.RemoveAt(0);
+        if (_played.Count >= Kept) _played.RemoveAt(0);
         _played.Add((clip, volume));
     }
 

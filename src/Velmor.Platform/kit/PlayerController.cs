@@ -111,6 +111,9 @@ public sealed class PlayerController : Behaviour
     private readonly List<AiController> _targets = new();
     private readonly List<AiController> _attackers = new();
     private readonly List<AiController> _waiting = new();
+    // The same enemies, for asking whether one waits without walking a crowd's list each time.
+    private readonly HashSet<AiController> _waitingSet = new(ReferenceEqualityComparer.Instance);
+    private int _waitingPrunedFrame = -1;
 
     public bool IsDead => _dead;
 
@@ -145,7 +148,7 @@ public sealed class PlayerController : Behaviour
         if (_attackers.Contains(enemy)) return true;
         if (_attackers.Count >= maxAttackers)
         {
-            if (!_waiting.Contains(enemy)) _waiting.Add(enemy);
+            if (_waitingSet.Add(enemy)) _waiting.Add(enemy);
             return false;
         }
         // Turns go round: one that has just attacked waits while another waits for its first.
@@ -160,7 +163,7 @@ public sealed class PlayerController : Behaviour
     {
         if (!MayAttack(enemy)) return false;
         if (!_attackers.Contains(enemy)) _attackers.Add(enemy);
-        _waiting.Remove(enemy);
+        if (_waitingSet.Remove(enemy)) _waiting.Remove(enemy);
         return true;
     }
 
@@ -177,8 +180,17 @@ public sealed class PlayerController : Behaviour
     {
         for (int i = _attackers.Count - 1; i >= 0; i--)
             if (!_attackers[i].HoldsToken) _attackers.RemoveAt(i);
-        for (int i = _waiting.Count - 1; i >= 0; i--)
-            if (!_waiting[i].Exists || _waiting[i].IsDead) _waiting.RemoveAt(i);
+        // Once a frame: every enemy of a crowd asks each frame, and one gone since waits no turn (see MayAttack).
+        if (_waitingPrunedFrame == Clock.FrameCount) return;
+        _waitingPrunedFrame = Clock.FrameCount;
+        int kept = 0;
+        for (int i = 0; i < _waiting.Count; i++)
+        {
+            var enemy = _waiting[i];
+            if (enemy.Exists && !enemy.IsDead) _waiting[kept++] = enemy;
+            else _waitingSet.Remove(enemy);
+        }
+        _waiting.RemoveRange(kept, _waiting.Count - kept);
     }
 
     /// <summary>The enemy the swing being wound up turns toward, if any.</summary>

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Velmor.Platform;
 
-/// <summary>A new touch between two solid colliders, as seen from one of them.</summary>
-public sealed class Contact
+/// <summary>
+/// A new touch between two solid colliders, as seen from one of them. A value, so that a crowd's touches
+/// leave no garbage behind.
+/// </summary>
+public readonly struct Contact
 {
     public Contact(Collider self, Collider other, Vector3 point, Vector3 normal)
     {

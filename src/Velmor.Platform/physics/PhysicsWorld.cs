@@ -79,16 +79,9 @@ public sealed class PhysicsWorld
         foreach (var (a, b, normal, point) in _new)
         {
             if (!a.IsActive || !b.IsActive) continue;
-            if (a.IsTrigger || b.IsTrigger)
-            {
-                Dispatch(a, b, null);
-                Dispatch(b, a, null);
-            }
-            else
-            {
-                Dispatch(a, b, new Contact(a, b, point, normal));
-                Dispatch(b, a, new Contact(b, a, point, -normal));
-            }
+            bool trigger = a.IsTrigger || b.IsTrigger;
+            Dispatch(a, b, trigger, new Contact(a, b, point, normal));
+            Dispatch(b, a, trigger, new Contact(b, a, point, -normal));
         }
     }
 
@@ -186,14 +179,14 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private void Dispatch(Collider self, Collider other, Contact? contact)
+    private void Dispatch(Collider self, Collider other, bool trigger, in Contact contact)
     {
         _receivers.Clear();
         self.SceneObject.GetComponents(_receivers);
         foreach (var b in _receivers)
         {
             if (!b.IsActiveAndEnabled) continue;
-            if (contact is null) { if ((b._hooks & HookMask.Trigger) != 0) _hooks.Trigger(b, other); }
+            if (trigger) { if ((b._hooks & HookMask.Trigger) != 0) _hooks.Trigger(b, other); }
             else if ((b._hooks & HookMask.Collision) != 0) _hooks.Collision(b, contact);
         }
     }

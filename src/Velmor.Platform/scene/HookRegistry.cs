@@ -156,8 +156,18 @@ public sealed class HookRegistry
         public void Invoke(Behaviour b) => b.OnImmediateGui(gui);
     }
 
-    internal void Trigger(Behaviour b, Collider other) => Safe(b, x => x.OnTriggerEntry(other), "on trigger entry");
-    internal void Collision(Behaviour b, Contact contact) => Safe(b, x => x.OnCollisionEntry(contact), "on collision entry");
+    // Without a delegate: each would capture its argument, one allocation per touch.
+    internal void Trigger(Behaviour b, Collider other)
+    {
+        try { b.OnTriggerEntry(other); }
+        catch (Exception e) { Report(b, "on trigger entry", e); }
+    }
+
+    internal void Collision(Behaviour b, in Contact contact)
+    {
+        try { b.OnCollisionEntry(contact); }
+        catch (Exception e) { Report(b, "on collision entry", e); }
+    }
     internal void Quit(Behaviour b) => Safe(b, static x => x.OnApplicationQuit(), "at application quit");
 
     private void Safe(Behaviour b, Action<Behaviour> hook, string what)
