@@ -23,8 +23,12 @@ internal static class SystemFont
 
     private static readonly TimeSpan MatchTimeout = TimeSpan.FromSeconds(3);
 
-    /// <summary>Once fc-match has ended, output still held open by a process it left behind is waited for this long at most.</summary>
-    private static readonly TimeSpan AfterExit = TimeSpan.FromMilliseconds(50);
+    /// <summary>
+    /// Once fc-match has ended, output still held open by a process it left behind is waited for this long at
+    /// most. Its own output is in the pipe by then, but the read that takes it may wait for a busy machine's
+    /// scheduler: 50 ms lost the answer now and then.
+    /// </summary>
+    private static readonly TimeSpan AfterExit = TimeSpan.FromMilliseconds(500);
 
     private static readonly string[] Windows = ["segoeui.ttf", "tahoma.ttf", "arial.ttf"];
     private static readonly string[] MacOs = ["/System/Library/Fonts/SFNS.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf"];
