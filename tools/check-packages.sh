@@ -4,7 +4,7 @@
 # Xvfb, for a few seconds of the main menu and of the world. A run passes when it exits with 0, saved a
 # non-blank 1280x720 screenshot, drew its text with a TrueType font and wrote its save data where a player's goes. The Windows package runs the
 # same way under Wine, once in its application-data folder and once with --data-dir. The Linux package's
-# install.sh is tried in the fresh HOME too. Screenshots stay in OUT (default dist/check).
+# install.sh is tried in the fresh HOME too, and each game's window is looked at for its icon. Screenshots stay in OUT (default dist/check).
 # CI calls it from .ci/run; it installs what it needs with apt-get, and fails saying so where it cannot.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -12,7 +12,7 @@ root=$PWD
 started=$(date +%s)
 out=${OUT:-$root/dist/check}
 
-"$root/.ci/need-packages" xvfb xauth python3 zip unzip clang zlib1g-dev wine64 fonts-wine \
+"$root/.ci/need-packages" xvfb xauth python3 zip unzip clang zlib1g-dev wine64 fonts-wine x11-utils \
   || { echo "check-packages: the tools to build and run the packages could not be installed" >&2; exit 1; }
 wine=/usr/lib/wine/wine64
 [[ -x $wine ]] || wine=$(command -v wine64 || command -v wine || true)
@@ -46,6 +46,24 @@ bare() {
   xvfb-run "${screen[@]}" sh -c 'home=$1; shift; exec env -i PATH=/usr/bin:/bin HOME="$home" DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" "$@"' sh "$home" "$@"
 }
 
+# Whether the game's window carries its icon: the command runs (bare, on a fresh display) while the
+# window's _NET_WM_ICON is looked at, until it is seen or the game has ended.
+icon() {
+  local name=$1 home=$2; shift 2
+  xvfb-run "${screen[@]}" sh -c '
+    home=$1; shift
+    env -i PATH=/usr/bin:/bin HOME="$home" DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" "$@" >/dev/null 2>&1 &
+    game=$! seen=1
+    while [ $seen = 1 ] && kill -0 $game 2>/dev/null; do
+      for id in $(xwininfo -root -tree | awk "/\"Velmor\"/ { print \$1 }"); do
+        xprop -id "$id" _NET_WM_ICON 2>/dev/null | grep -q "Icon (64 x 64)" && seen=0
+      done
+      sleep 0.2
+    done
+    wait $game
+    exit $seen' sh "$home" "$@" || fail "$name: the window does not carry the game's icon"
+}
+
 # One run: its name, the picture it must leave, then the command. Exit code and picture are checked.
 run() {
   local name=$1 shot=$2; shift 2
@@ -75,6 +93,7 @@ env -i PATH=/usr/bin:/bin HOME="$home" "$game/velmor" --help | grep -q "^Usage: 
 run linux-menu "$out/linux-menu.png" bare "$home" "$game/velmor" "${menu_args[@]}" --screenshot "$out/linux-menu.png"
 run linux-world "$out/linux-world.png" bare "$home" "$game/velmor" "${world_args[@]}" --screenshot "$out/linux-world.png"
 saved linux "$home/.local/share/Velmor"
+icon linux "$home" "$game/velmor" "${menu_args[@]}"
 env -i PATH=/usr/bin:/bin HOME="$home" "$game/install.sh" >"$out/linux-install.log" 2>&1 || fail "linux: install.sh failed"
 for f in .local/bin/velmor .local/share/applications/velmor.desktop .local/share/icons/hicolor/256x256/apps/velmor.png .local/share/velmor/lib/Velmor; do
   [[ -e $home/$f ]] || fail "linux: install.sh did not make ~/$f"
@@ -104,6 +123,7 @@ run windows-world "$out/windows-world.png" bare "$home" env WINEPREFIX="$prefix"
 appdata=$(find "$prefix/drive_c/users" -maxdepth 4 -type d -path '*/AppData/Roaming/Velmor' | head -1)
 [[ -n $appdata ]] || fail "windows: no Velmor folder under the Wine user's AppData\\Roaming"
 [[ -z $appdata ]] || saved windows "$appdata"
+icon windows "$home" env WINEPREFIX="$prefix" "$wine" "$exe" "${menu_args[@]}"
 data=$work/windows-data
 mkdir -p "$data"
 run windows-data-dir "$out/windows-data-dir.png" bare "$home" env WINEPREFIX="$prefix" "$wine" "$exe" "${menu_args[@]}" --data-dir "$(winpath "$data")" --screenshot "$(winpath "$out/windows-data-dir.png")"
