@@ -1,0 +1,63 @@
+using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Tests.Content.World;
+using Velmor.Platform;
+
+namespace Velmor.Game.Tests.Content.Enemies;
+
+[Collection("Game")]
+public sealed class WaveCompositionTests : IDisposable
+{
+    private readonly WorldRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    /// <summary>
+    /// Plays the world's run to its end, felling every enemy of the waves the frame it stands (the grove's
+    /// guardians are not the waves'), and lists each wave's enemies by name: the first out, and the count
+    /// of each kind.
+    /// </summary>
+    private List<string> PlayRun()
+    {
+        _rig.Start();
+        var spawner = _rig.Spawner;
+        spawner.firstWaveDelay = spawner.wavePause = spawner.spawnInterval = 0f;
+        spawner.potionChance = 0f;
+        _rig.Controller.maxHealth = _rig.Controller.health = 1e6f;
+        var waves = new List<Dictionary<string, int>>();
+        var leaders = new List<string>();
+        var seen = new HashSet<SceneObject>();
+        bool done = _rig.Host.RunUntil(() =>
+        {
+            while (waves.Count < spawner.Wave) waves.Add(new Dictionary<string, int>());
+            foreach (var o in SceneObject.FindAllWithTag("Enemy"))
+            {
+                if (!o.ActiveInHierarchy || o.GetComponent<AiController>() is not { IsDead: false } enemy || o.Name == "GroveGuardian" || !seen.Add(o)) continue;
+                var wave = waves[^1];
+                if (wave.Count == 0) leaders.Add(o.Name);
+                wave[o.Name] = wave.GetValueOrDefault(o.Name) + 1;
+                enemy.TakeDamage(1e6f);
+            }
+            return spawner.RunWon;
+        }, maxFrames: 4000);
+        Assert.True(done, "the run was not won");
+        return waves.Select((w, i) => $"{i + 1}: {(leaders[i].StartsWith("Ogre", StringComparison.Ordinal) ? leaders[i] + " first; " : "")}" + string.Join(", ", w.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}"))).ToList();
+    }
+
+    [Fact]
+    public void The_run_sends_the_same_ten_waves_it_always_has()
+    {
+        Assert.Equal(
+        [
+            "1: Goblin 3",
+            "2: Goblin 5",
+            "3: OgreChampion first; Goblin 6, GoblinThrower 1, OgreChampion 1",
+            "4: Goblin 8, GoblinThrower 1",
+            "5: Goblin 9, GoblinThrower 2",
+            "6: OgreChampion first; Goblin 11, GoblinThrower 2, OgreChampion 1",
+            "7: Goblin 12, GoblinThrower 3",
+            "8: Goblin 14, GoblinThrower 3",
+            "9: Goblin 15, GoblinThrower 4",
+            "10: OgreWarlord first; Goblin 17, GoblinThrower 4, OgreWarlord 1",
+        ], PlayRun());
+    }
+}
