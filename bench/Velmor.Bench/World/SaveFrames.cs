@@ -65,7 +65,8 @@ public static class SaveFrames
         var spawner = host.Scenes.Active!.Objects.Select(o => o.GetComponent<Velmor.Game.Content.Behaviours.WaveSpawner>()).First(s => s is not null)!;
         spawner.Enabled = true;
         spawner.maxAlive = 40;
-        spawner.firstWaveSize = 20;
+        // A first wave of twenty goblins.
+        spawner.waves = [new Velmor.Game.Content.Behaviours.WaveRow { template = spawner.waves.First(r => r.template?.Name == "Goblin").template, count = 20f }];
         player.damage = 3f;
         host.RunFrames(300);
         int levelBefore = ScoreSystem.level;

@@ -105,9 +105,9 @@ public static class WorldFrames
         var scene = host.Scenes.Active!;
         var spawner = scene.FindFirst<WaveSpawner>();
         var player = SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
-        if (spawner?.enemyTemplate is not { } template || player is null)
+        if (spawner?.waves.FirstOrDefault(r => r.template?.Name == "Goblin")?.template is not { } template || player is null)
         {
-            output.WriteLine("the world has no wave spawner with an enemy template, or no player");
+            output.WriteLine("the world has no wave spawner with a goblin in its wave table, or no player");
             return null;
         }
         spawner.Enabled = false;

@@ -88,7 +88,7 @@ public class EarnAchievement : Behaviour
         }
     }
 
-    private bool IsDead() => GetComponent<AiController>() is { } ai && ai.CurrentHealth <= 0f;
+    private bool IsDead() => GetComponent<Damageable>() is { IsDead: true };
 
     private void Earn() => AchievementManager.Instance?.EarnAchievment(GameObjectSettings.AchievementTitle);
 }

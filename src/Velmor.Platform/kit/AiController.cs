@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmor.Platform;
 
 /// <summary>
-/// An enemy: chases the player it sees, and in reach winds up (a telegraph of at least
+/// An enemy, a <see cref="Damageable"/> that fights: chases the player it sees, and in reach winds up (a telegraph of at least
 /// <see cref="MinimumWindUp"/> game seconds, with its hook for a flash) before the blow lands; a player
 /// who has stepped out of reach or rolls through the strike is not hurt. Takes damage and knockback and
 /// dies once; a dead enemy stays dead (its health never rises again), falls over, fades and is removed.
@@ -11,18 +11,13 @@ namespace Velmor.Platform;
 /// step beyond its reach and waits. A thrower keeps its distance, but backs away only a few steps, and
 /// closes in while the player is busy with others.
 /// </summary>
-public sealed class AiController : Behaviour
+public sealed class AiController : Damageable
 {
     /// <summary>The shortest warning an enemy gives before its blow lands.</summary>
     public const float MinimumWindUp = 0.4f;
 
     /// <summary>The event of an attack clip at which the blow lands.</summary>
     public const string StrikeEvent = "Strike";
-
-    public float maxHealth = 3f;
-
-    /// <summary>The health left; refilled to <see cref="maxHealth"/> when the enemy is created.</summary>
-    public float currentHealth = 3f;
 
     /// <summary>Chasing speed in metres per second of game time.</summary>
     public float speed = 2.5f;
@@ -83,9 +78,6 @@ public sealed class AiController : Behaviour
     /// <summary>Shown on the ground where a slam will land, scaled to its radius, while it winds up.</summary>
     public SceneObject? slamMarker;
 
-    /// <summary>Height of the body, for where hits show.</summary>
-    public float bodyHeight = 1.6f;
-
     /// <summary>A training dummy: never moves and never strikes.</summary>
     public bool passive;
 
@@ -99,19 +91,12 @@ public sealed class AiController : Behaviour
     public AnimationClip? hitClip;
     public AnimationClip? deathClip;
 
-    /// <summary>Invoked on every hit taken.</summary>
-    public EventHook OnDamage = new();
-
-    /// <summary>Invoked once, when health reaches zero.</summary>
-    public EventHook OnDeath = new();
-
     /// <summary>Invoked on every strike at the player (the blow landing or missing, or the throw).</summary>
     public EventHook OnAttack = new();
 
     /// <summary>Invoked when an attack starts winding up, at least <see cref="MinimumWindUp"/> before it lands.</summary>
     public EventHook OnTelegraph = new();
 
-    private bool _dead;
     private float _deathTime;
     private float _tip;
     private float _nextAttack;
@@ -135,10 +120,6 @@ public sealed class AiController : Behaviour
     private readonly List<MeshRenderer> _fadeMeshes = new();
     private readonly List<SkinnedMesh> _fadeSkins = new();
 
-    public float CurrentHealth => currentHealth;
-    public bool IsDead => _dead;
-    public float HealthFraction => maxHealth > 0f ? Math.Clamp(currentHealth / maxHealth, 0f, 1f) : 0f;
-
     /// <summary>True from the telegraph to the strike.</summary>
     public bool IsWindingUp => _strikeAt < float.PositiveInfinity;
 
@@ -154,11 +135,11 @@ public sealed class AiController : Behaviour
     /// <summary>True for a moment after its attack: one that has just attacked lets those waiting go first.</summary>
     public bool JustAttacked => Clock.Time < _tokenUntil + attackCooldown;
 
-    public bool HoldsToken => Exists && !_dead && SceneObject.ActiveInHierarchy && (IsWindingUp || Clock.Time < _tokenUntil);
+    public bool HoldsToken => Exists && !IsDead && SceneObject.ActiveInHierarchy && (IsWindingUp || Clock.Time < _tokenUntil);
 
     protected internal override void OnCreated()
     {
-        currentHealth = maxHealth;
+        base.OnCreated();
         _nextAttack = Clock.Time + attackCooldown * 0.5f;
         _circle = _random.Next(2) == 0 ? -1f : 1f;
         if (slamMarker is { } marker) marker.SetActive(false);
@@ -170,7 +151,7 @@ public sealed class AiController : Behaviour
         var capsule = SceneObject.GetComponent<CapsuleCollider>();
         var knock = _knock * dt;
         _knock *= MathF.Exp(-9f * dt);
-        if (_dead)
+        if (IsDead)
         {
             if (knock != Vector3.Zero) Transform.Position += CharacterMotion.Flat(knock);
             _tip = CharacterMotion.TipOver(Transform, _tip, dt);
@@ -335,27 +316,19 @@ public sealed class AiController : Behaviour
     }
 
     /// <summary>Pushes the body with a velocity (metres per second) that dies away within a fraction of a second.</summary>
-    public void Knock(Vector3 velocity)
+    public override void Knock(Vector3 velocity)
     {
         if (passive) return;
         _knock = CharacterMotion.Flat(velocity);
     }
 
-    /// <summary>Takes a hit: the damage hook fires for every positive hit, the death hook once; nothing once dead.</summary>
-    public void TakeDamage(float amount)
+    protected override void Hurt()
     {
-        if (_dead || !(amount > 0f)) return;
-        currentHealth = MathF.Max(0f, currentHealth - amount);
-        bool died = currentHealth <= 0f;
-        if (died) Die();
-        else if (Anim() is { } a && hitClip is { } hurt && !IsWindingUp) a.Play(hurt, fade: 0.05f);
-        CharacterMotion.Raise(OnDamage, "Damage hook", this);
-        if (died) CharacterMotion.Raise(OnDeath, "Death hook", this);
+        if (Anim() is { } a && hitClip is { } hurt && !IsWindingUp) a.Play(hurt, fade: 0.05f);
     }
 
-    private void Die()
+    protected override void Died()
     {
-        _dead = true;
         _deathTime = Clock.Time;
         CancelWindUp();
         if (Anim() is { } a && deathClip is { } death) a.Play(death, fade: 0.08f, hold: true);

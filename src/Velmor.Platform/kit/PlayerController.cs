@@ -102,13 +102,14 @@ public sealed class PlayerController : Behaviour
     private float _lastAttack = float.NegativeInfinity;
     private float _strikeAt = float.PositiveInfinity;
     private float _swingDamage;
+    private bool _swingBreaksGuard;
     private float _dodgeStart = float.NegativeInfinity;
     private Vector3 _dodgeDirection;
     private float _attackKeptUntil = float.NegativeInfinity;
     private float _dodgeKeptUntil = float.NegativeInfinity;
     private Animator? _animator;
-    private AiController? _aimAt;
-    private readonly List<AiController> _targets = new();
+    private Damageable? _aimAt;
+    private readonly List<Damageable> _targets = new();
     private readonly List<AiController> _attackers = new();
     private readonly List<AiController> _waiting = new();
     // The same enemies, for asking whether one waits without walking a crowd's list each time.
@@ -194,7 +195,7 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>The enemy the swing being wound up turns toward, if any.</summary>
-    public AiController? AimedAt => IsWindingUp && _aimAt is { IsDead: false, Exists: true } ? _aimAt : null;
+    public Damageable? AimedAt => IsWindingUp && _aimAt is { IsDead: false, Exists: true } ? _aimAt : null;
 
     /// <summary>True while a roll's invulnerable window lasts: hits taken then do nothing.</summary>
     public bool IsInvulnerable => Clock.Time < _dodgeStart + dodgeInvulnerable;
@@ -286,14 +287,15 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>
     /// Starts a melee swing, when the cooldown allows: its strike comes <see cref="windUp"/> game seconds
-    /// later with the damage of this moment. Returns 0 when a swing started, -1 when none could (dead,
-    /// rolling or cooling down).
+    /// later with the damage of this moment; a swing that <paramref name="breaksGuard"/> goes through a
+    /// raised guard. Returns 0 when a swing started, -1 when none could (dead, rolling or cooling down).
     /// </summary>
-    public int Attack()
+    public int Attack(bool breaksGuard = false)
     {
         if (_dead || IsDodging || Clock.Time < _lastAttack + attackCooldown) return -1;
         _lastAttack = Clock.Time;
         _swingDamage = damage;
+        _swingBreaksGuard = breaksGuard;
         _strikeAt = Clock.Time + MathF.Max(0f, windUp);
         _aimAt = AimTarget();
         if (Anim() is { } a && swingClip is { } clip)
@@ -322,21 +324,21 @@ public sealed class PlayerController : Behaviour
         return true;
     }
 
-    /// <summary>The locked enemy while within the aim's reach, else the nearest living enemy inside the aim's cone in front.</summary>
-    private AiController? AimTarget()
+    /// <summary>The locked enemy while within the aim's reach, else the nearest living target inside the aim's cone in front.</summary>
+    private Damageable? AimTarget()
     {
         var origin = Transform.Position;
         float reach = attackRange + aimReach;
         if (LockedTarget is { IsDead: false, Exists: true } locked && CharacterMotion.Flat(locked.Transform.Position - origin).Length() <= reach)
             return locked;
         var facing = CharacterMotion.Flat(Transform.Forward);
-        AiController? best = null;
+        Damageable? best = null;
         float bestDistance = float.MaxValue;
         var objects = Host.Scenes.Active?.Objects;
         for (int i = 0; objects is not null && i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.ActiveInHierarchy || o.GetComponent<AiController>() is not { IsDead: false } enemy || !enemy.IsActiveAndEnabled) continue;
+            if (!o.ActiveInHierarchy || o.GetComponent<Damageable>() is not { IsDead: false } enemy || !enemy.IsActiveAndEnabled) continue;
             var to = CharacterMotion.Flat(o.Transform.Position - origin);
             float distance = to.Length();
             if (distance > reach || distance >= bestDistance) continue;
@@ -347,7 +349,7 @@ public sealed class PlayerController : Behaviour
         return best;
     }
 
-    /// <summary>The strike: every living enemy within reach and inside the arc in front takes the swing's damage.</summary>
+    /// <summary>The strike: every living target within reach and inside the arc in front takes the swing's blow; one that a guard stops is not hit.</summary>
     private void Strike()
     {
         _strikeAt = float.PositiveInfinity;
@@ -358,7 +360,7 @@ public sealed class PlayerController : Behaviour
         for (int i = 0; objects is not null && i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.ActiveInHierarchy || o.GetComponent<AiController>() is not { IsDead: false } enemy || !enemy.IsActiveAndEnabled) continue;
+            if (!o.ActiveInHierarchy || o.GetComponent<Damageable>() is not { IsDead: false } enemy || !enemy.IsActiveAndEnabled) continue;
             var to = CharacterMotion.Flat(o.Transform.Position - origin);
             float distance = to.Length();
             if (distance > attackRange) continue;
@@ -372,8 +374,9 @@ public sealed class PlayerController : Behaviour
         {
             var away = CharacterMotion.Flat(enemy.Transform.Position - origin);
             away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : facing;
-            enemy.TakeDamage(_swingDamage);
+            bool landed = enemy.TakeBlow(new Blow(_swingDamage, away, _swingBreaksGuard));
             enemy.Knock(away * knockback);
+            if (!landed) continue;
             var point = enemy.Transform.Position + new Vector3(0f, enemy.bodyHeight * 0.6f, 0f) - away * 0.3f;
             OnHit.Invoke(new Hit(enemy, point, _swingDamage, away));
         }

@@ -92,7 +92,7 @@ public sealed class ThirdPersonCamera : Behaviour
     public float CurrentDistance { get; private set; }
 
     /// <summary>The dummy being framed, if any.</summary>
-    public AiController? Framed { get; private set; }
+    public Damageable? Framed { get; private set; }
 
     /// <summary>Shakes the view by up to <paramref name="strength"/> metres, dying away over <paramref name="seconds"/> of real time.</summary>
     public void Shake(float strength, float seconds)
@@ -208,17 +208,18 @@ public sealed class ThirdPersonCamera : Behaviour
         return Vector3.Lerp(focus, at, 0.35f);
     }
 
-    private AiController? FacedTarget()
+    private Damageable? FacedTarget()
     {
         if (_target is null || Host.Scenes.Active is not { } scene) return null;
         var origin = _target.Transform.Position;
         var facing = CharacterMotion.Flat(_target.Transform.Forward);
-        AiController? best = null;
+        Damageable? best = null;
         float bestScore = float.MaxValue;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
-            if (objects[i].GetComponent<AiController>() is not { IsDead: false, passive: true } ai || !objects[i].ActiveInHierarchy) continue;
+            // Only a target that does not fight back is framed: a dummy, a prop, a passive enemy.
+            if (objects[i].GetComponent<Damageable>() is not { IsDead: false } ai || ai is AiController { passive: false } || !objects[i].ActiveInHierarchy) continue;
             var to = CharacterMotion.Flat(ai.Transform.Position - origin);
             float d = to.Length();
             if (d > frameRange || d < 0.3f) continue;

@@ -9,7 +9,7 @@ namespace Velmor.Game.Content.Behaviours;
 /// </summary>
 public sealed class HealthBar : Behaviour
 {
-    public AiController? target;
+    public Damageable? target;
     public MeshRenderer? back;
     public MeshRenderer? fill;
 

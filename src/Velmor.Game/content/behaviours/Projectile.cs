@@ -40,11 +40,11 @@ public sealed class Projectile : Behaviour
 
     protected override void OnTriggerEntry(Collider other)
     {
-        var enemy = other.SceneObject.GetComponentInParent<AiController>();
+        var enemy = other.SceneObject.GetComponentInParent<Damageable>();
         if (enemy is not null)
         {
-            if (enemy.CurrentHealth <= 0f) return;
-            enemy.TakeDamage(damage);
+            if (enemy.IsDead) return;
+            enemy.TakeBlow(new Blow(damage, _direction));
             SceneObject.Destroy(SceneObject);
             return;
         }

@@ -6,19 +6,16 @@ namespace Velmor.Game.Content.Behaviours;
 
 /// <summary>
 /// Sends enemies in waves: once every enemy of a wave is down, the hero's health comes back, a pause, then
-/// a larger wave, copied from the enemy templates near the spawn points, never more than
-/// <see cref="maxAlive"/> standing at once. From the third wave on throwers join (one more every second
-/// wave); every <see cref="championEvery"/>th wave the champion leads it, except the one before the boss,
-/// who leads the last wave of a run (<see cref="lastWave"/>). Clearing that wave wins the run. Enemies
-/// come scaled by the chosen difficulty, and some leave a health potion. Waves stop while the player is
-/// dead; a run tracker's checkpoint is where the waves start.
+/// the next wave, copied from the templates of the wave table (<see cref="waves"/>) near the spawn points,
+/// never more than <see cref="maxAlive"/> standing at once: the rows that lead come first, the rest mixed
+/// evenly. Clearing the run's last wave (<see cref="lastWave"/>) wins the run. Enemies come scaled by the
+/// chosen difficulty, and some leave a health potion. Waves stop while the player is dead; a run
+/// tracker's checkpoint is where the waves start.
 /// </summary>
 public sealed class WaveSpawner : Behaviour
 {
-    public SceneObject? enemyTemplate;
-    public SceneObject? championTemplate;
-    public SceneObject? throwerTemplate;
-    public SceneObject? bossTemplate;
+    /// <summary>The wave table: what each wave sends.</summary>
+    public List<WaveRow> waves = new();
     public SceneObject? potionTemplate;
 
     /// <summary>Chance that a fallen enemy of a wave leaves a potion.</summary>
@@ -30,10 +27,7 @@ public sealed class WaveSpawner : Behaviour
     /// <summary>Counts the run and keeps its checkpoint; without one every scene starts at wave 1.</summary>
     public Run.RunTracker? run;
     public List<SceneObject?> spawnPoints = new();
-    public int firstWaveSize = 3;
-    public int waveGrowth = 2;
     public int maxAlive = 12;
-    public int championEvery = 3;
     public float firstWaveDelay = 2.5f;
     public float wavePause = 4f;
 
@@ -59,10 +53,8 @@ public sealed class WaveSpawner : Behaviour
 
     private readonly List<AiController> _alive = new();
     private int _wave;
-    private int _pending;
-    private int _throwersPending;
-    private bool _championPending;
-    private bool _bossPending;
+    private int[] _left = [];
+    private int[] _of = [];
     private bool _cleared = true;
     private bool _won;
     private bool _resumed;
@@ -83,7 +75,7 @@ public sealed class WaveSpawner : Behaviour
     public int Standing => _alive.Count;
 
     /// <summary>Enemies of the current wave still to appear.</summary>
-    public int Pending => _pending + _throwersPending + (_championPending ? 1 : 0) + (_bossPending ? 1 : 0);
+    public int Pending => _left.Sum();
 
     /// <summary>True once the run's last wave has been cleared.</summary>
     public bool RunWon => _won;
@@ -124,28 +116,29 @@ public sealed class WaveSpawner : Behaviour
         if (Pending > 0 && _alive.Count < maxAlive && now >= _nextSpawnAt)
         {
             _nextSpawnAt = now + spawnInterval;
-            // The boss or the champion leads its wave; throwers come between the goblins.
-            if (_bossPending)
+            int row = NextRow();
+            _left[row]--;
+            Spawn(waves[row].template);
+        }
+    }
+
+    /// <summary>A leading row while one has enemies left; else the row furthest behind its share, so kinds come mixed.</summary>
+    private int NextRow()
+    {
+        int best = -1;
+        float behind = float.MaxValue;
+        for (int i = 0; i < _left.Length; i++)
+        {
+            if (_left[i] <= 0) continue;
+            if (waves[i].leads) return i;
+            float sent = (float)(_of[i] - _left[i]) / _of[i];
+            if (sent < behind)
             {
-                _bossPending = false;
-                Spawn(bossTemplate);
-            }
-            else if (_championPending)
-            {
-                _championPending = false;
-                Spawn(championTemplate);
-            }
-            else if (_throwersPending > 0 && (_pending == 0 || (_pending + _throwersPending) % 3 == 0))
-            {
-                _throwersPending--;
-                Spawn(throwerTemplate);
-            }
-            else
-            {
-                _pending--;
-                Spawn(enemyTemplate);
+                behind = sent;
+                best = i;
             }
         }
+        return best;
     }
 
     private void WaveCleared(PlayerController player, float now)
@@ -179,17 +172,13 @@ public sealed class WaveSpawner : Behaviour
         _cleared = false;
         _nextWaveAt = -1f;
         _nextSpawnAt = now;
-        int size = Math.Max(0, firstWaveSize + (_wave - 1) * waveGrowth);
-        _throwersPending = throwerTemplate is null ? 0 : Math.Min(size / 2, (_wave - 1) / 2);
-        _pending = size - _throwersPending;
-        bool last = lastWave > 0 && _wave >= lastWave;
-        _bossPending = last && bossTemplate is not null;
-        // No champion in the wave before the boss's, so the run breathes before its end.
-        _championPending = !last && championEvery > 0 && _wave % championEvery == 0 && (lastWave <= 0 || _wave < lastWave - 1) && championTemplate is not null;
+        _of = waves.Select(r => r.CountIn(_wave)).ToArray();
+        _left = (int[])_of.Clone();
+        string? herald = null;
+        for (int i = 0; i < _of.Length && herald is null; i++)
+            if (_of[i] > 0) herald = waves[i].announce;
         string number = _wave.ToString(CultureInfo.InvariantCulture);
-        Announce(_bossPending ? "Wave " + number + ": the ogre warlord comes!"
-            : _championPending ? "Wave " + number + ": the ogre champion comes!"
-            : "Wave " + number, now);
+        Announce(herald is null ? "Wave " + number : "Wave " + number + ": " + herald, now);
         run?.Checkpoint(_wave);
         OnWaveStarted.Invoke(_wave);
     }

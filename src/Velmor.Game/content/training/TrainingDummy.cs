@@ -5,14 +5,14 @@ using Velmor.Platform;
 
 namespace Velmor.Game.Content.Training;
 
-/// <summary>A straw target on a post: a passive enemy that takes hits, never moves or strikes, with a health bar over it.</summary>
+/// <summary>A straw target on a post: something that takes hits and never moves or strikes, with a health bar over it.</summary>
 public static class TrainingDummy
 {
     public const float MaxHealth = 30f;
     public const float BarWidth = 1.2f;
 
     /// <summary>Fills <paramref name="root"/> (a scene object or a template) with the dummy's parts and behaviours.</summary>
-    public static AiController Fill(SceneObject root)
+    public static Damageable Fill(SceneObject root)
     {
         // Unit cylinders and capsules are two high, so their Y scale is half the height.
         var straw = new Rgba(205, 170, 90);
@@ -24,13 +24,7 @@ public static class TrainingDummy
         HeroModel.Part(root, "Target", MeshShape.Cylinder, new Vector3(0, 1.4f, 0.27f), new Vector3(0.34f, 0.03f, 0.34f), new Rgba(200, 50, 45))
             .Transform.LocalRotation = Rotation.Euler(90, 0, 0);
 
-        var dummy = root.AddComponent(new AiController
-        {
-            maxHealth = MaxHealth,
-            currentHealth = MaxHealth,
-            passive = true,
-            removeDelay = -1f,
-        });
+        var dummy = root.AddComponent(new Damageable { maxHealth = MaxHealth, currentHealth = MaxHealth, bodyHeight = 1.6f });
         var thud = root.AddComponent(new SoundSource { Clip = GameSounds.Hit, Volume = 0.8f });
         dummy.OnDamage.Bind(thud, static t => t.Play());
         root.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 2.2f, Center = new Vector3(0, 1.1f, 0) });

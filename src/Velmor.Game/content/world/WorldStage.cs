@@ -73,7 +73,6 @@ public static class WorldStage
         var shared = new WorldEnemies.Shared(coins, tally, ads, hunter, ogreHunter);
         foreach (var kind in Enum.GetValues<EnemyKind>()) context.EnemyTemplates[kind] = WorldEnemies.Template(kind, shared);
         var goblin = context.EnemyTemplates[EnemyKind.Goblin];
-        var champion = context.EnemyTemplates[EnemyKind.OgreChampion];
         WorldGrove.Build(goblin, warden);
         yield return 0.85f;
 
@@ -81,10 +80,8 @@ public static class WorldStage
         context.Run = run;
         var spawner = systems.AddComponent(new WaveSpawner
         {
-            enemyTemplate = goblin, championTemplate = champion, gameController = controller,
-            throwerTemplate = context.EnemyTemplates[EnemyKind.GoblinThrower],
-            bossTemplate = WorldBoss.Warlord(WorldEnemies.Template(EnemyKind.OgreChampion, shared)),
-            potionTemplate = WorldPickups.PotionTemplate(), lastWave = RunLength, run = run,
+            waves = Enemies.WaveTable.World(context.EnemyTemplates, WorldBoss.Warlord(WorldEnemies.Template(EnemyKind.OgreChampion, shared)), RunLength),
+            gameController = controller, potionTemplate = WorldPickups.PotionTemplate(), lastWave = RunLength, run = run,
         });
         context.Spawner = spawner;
         foreach (var at in WorldLayout.SpawnPoints)

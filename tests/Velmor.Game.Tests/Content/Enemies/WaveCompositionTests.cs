@@ -31,7 +31,7 @@ public sealed class WaveCompositionTests : IDisposable
             while (waves.Count < spawner.Wave) waves.Add(new Dictionary<string, int>());
             foreach (var o in SceneObject.FindAllWithTag("Enemy"))
             {
-                if (!o.ActiveInHierarchy || o.GetComponent<AiController>() is not { IsDead: false } enemy || o.Name == "GroveGuardian" || !seen.Add(o)) continue;
+                if (!o.ActiveInHierarchy || o.GetComponent<Damageable>() is not { IsDead: false } enemy || o.Name == "GroveGuardian" || !seen.Add(o)) continue;
                 var wave = waves[^1];
                 if (wave.Count == 0) leaders.Add(o.Name);
                 wave[o.Name] = wave.GetValueOrDefault(o.Name) + 1;

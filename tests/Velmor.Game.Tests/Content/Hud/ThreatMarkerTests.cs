@@ -35,7 +35,7 @@ public sealed class ThreatMarkerTests
             "behind" => -forward * 4f,
             _ => forward * 8f,
         };
-        var thrower = SceneObject.Instantiate(spawner.throwerTemplate!, hero.Position + offset, Quaternion.Identity);
+        var thrower = SceneObject.Instantiate(spawner.waves.First(r => r.template!.Name == "GoblinThrower").template!, hero.Position + offset, Quaternion.Identity);
         thrower.SetActive(true);
         var ai = thrower.GetComponent<AiController>()!;
         var markers = SceneObject.FindFirst<ThreatMarkers>()!;

@@ -14,7 +14,7 @@ public sealed class CombatFeedbackTests
     public CombatFeedbackTests() => GameState.Reset();
 
     private static PlayerController Player => SceneObject.FindWithTag(PlayerController.PlayerTag)!.GetComponent<PlayerController>()!;
-    private static AiController MiddleDummy => SceneObject.Find("DummyPost1")!.GetComponentInChildren<AiController>(includeInactive: false)!;
+    private static Damageable MiddleDummy => SceneObject.Find("DummyPost1")!.GetComponentInChildren<Damageable>(includeInactive: false)!;
 
     private static HeadlessHost StartNearDummy(bool shake)
     {

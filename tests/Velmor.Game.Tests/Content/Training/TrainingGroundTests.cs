@@ -19,7 +19,7 @@ public sealed class TrainingGroundTests
     private static PlayerController Player => SceneObject.FindWithTag(PlayerController.PlayerTag)!.GetComponent<PlayerController>()!;
 
     /// <summary>The dummy straight ahead of the player's start.</summary>
-    private static AiController MiddleDummy => SceneObject.Find("DummyPost1")!.GetComponentInChildren<AiController>(includeInactive: false)!;
+    private static Damageable MiddleDummy => SceneObject.Find("DummyPost1")!.GetComponentInChildren<Damageable>(includeInactive: false)!;
 
     /// <summary>Walks up to the middle dummy: forward (W) until it is within reach.</summary>
     private static void WalkToDummy(HeadlessHost host)
@@ -114,8 +114,9 @@ public sealed class TrainingGroundTests
         Assert.False(dummy.Exists);
         Assert.False(fresh.IsDead);
         Assert.Equal(TrainingDummy.MaxHealth, fresh.currentHealth);
-        Assert.True(fresh.passive);
-        Assert.Equal(TrainingStage.DummySpots.Length, host.Scenes.Active!.Objects.Count(o => o.Exists && o.GetComponent<AiController>() is { passive: true }));
+        // A dummy takes hits and never fights back: it has no enemy's controller.
+        Assert.Null(fresh.SceneObject.GetComponent<AiController>());
+        Assert.Equal(TrainingStage.DummySpots.Length, host.Scenes.Active!.Objects.Count(o => o.Exists && o.GetComponent<Damageable>() is { } d && d is not AiController));
     }
 
     [Theory]

@@ -14,8 +14,7 @@ public sealed class EnemyRosterTests : IDisposable
 
     private AiController Spawn(EnemyKind kind)
     {
-        _rig.Start().SingleGoblins();
-        _rig.Spawner.enemyTemplate = _rig.Context.EnemyTemplates[kind];
+        _rig.Start().Single(kind);
         return _rig.WaitForEnemy();
     }
 

@@ -21,8 +21,7 @@ public sealed class FigureLookTests : IDisposable
     [InlineData(EnemyKind.OgreChampion)]
     public void An_enemy_screws_up_its_eyes_when_hit_and_its_face_settles_after(EnemyKind kind)
     {
-        _rig.Start().SingleGoblins();
-        _rig.Spawner.enemyTemplate = _rig.Context.EnemyTemplates[kind];
+        _rig.Start().Single(kind);
         var enemy = _rig.WaitForEnemy();
         var face = enemy.SceneObject.GetComponentInChildren<Wince>()!;
         Assert.NotNull(face.mouth);

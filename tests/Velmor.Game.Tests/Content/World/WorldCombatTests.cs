@@ -133,7 +133,7 @@ public sealed class WorldCombatTests : IDisposable
         _rig.Start();
         var spawner = _rig.Spawner;
         spawner.Enabled = false;
-        var champion = SceneObject.Instantiate(spawner.championTemplate!, new Vector3(0, 0, 10), Quaternion.Identity);
+        var champion = SceneObject.Instantiate(spawner.waves.First(r => r.template!.Name == "OgreChampion").template!, new Vector3(0, 0, 10), Quaternion.Identity);
         Assert.Single(_rig.Host.RecordedAudio!.Played, p => p.Clip.Name == "horn");
         var ai = champion.GetComponent<AiController>()!;
         ai.passive = true;

@@ -54,11 +54,12 @@ internal sealed class WorldRig : IDisposable
     }
 
     /// <summary>Waves of one goblin each and no champion, so that a test knows who it fights.</summary>
-    public WorldRig SingleGoblins()
+    public WorldRig SingleGoblins() => Single(EnemyKind.Goblin);
+
+    /// <summary>Waves of one enemy of <paramref name="kind"/> each and nothing else.</summary>
+    public WorldRig Single(EnemyKind kind)
     {
-        Spawner.firstWaveSize = 1;
-        Spawner.waveGrowth = 0;
-        Spawner.championEvery = 0;
+        Spawner.waves = [new WaveRow { template = Context.EnemyTemplates[kind] }];
         return this;
     }
 

@@ -221,7 +221,7 @@ public sealed class WorldRunTests
     public void The_chosen_difficulty_scales_enemy_health_and_damage(int difficulty, float health, float damage)
     {
         using var host = World(h => GameSettings.Difficulty.Write(h.Settings, difficulty));
-        var template = Spawner.enemyTemplate!.GetComponent<AiController>()!;
+        var template = Spawner.waves.First(r => r.template!.Name == "Goblin").template!.GetComponent<AiController>()!;
         Assert.True(host.RunUntil(() => Spawner.Standing > 0, 600));
         var goblin = Standing()[0];
         Assert.Equal(template.maxHealth * health, goblin.maxHealth, 3);

@@ -22,7 +22,7 @@ public class SkillActions : PlayerHudBehaviour
         else player.GetComponent<MyProjectile>()?.Shoot();
     }
 
-    /// <summary>A melee swing at <see cref="finisherFactor"/> times the damage; returns the swing's result (-1: none).</summary>
+    /// <summary>A melee swing at <see cref="finisherFactor"/> times the damage that breaks a raised guard; returns the swing's result (-1: none).</summary>
     public int Finisher()
     {
         if (CurrentController is not { } controller) return -1;
@@ -30,7 +30,7 @@ public class SkillActions : PlayerHudBehaviour
         controller.damage = normal * finisherFactor;
         try
         {
-            int result = controller.Attack();
+            int result = controller.Attack(breaksGuard: true);
             if (result >= 0) AchievementManager.Instance?.EarnAchievment(AchievementCatalogue.FinishingMove);
             return result;
         }

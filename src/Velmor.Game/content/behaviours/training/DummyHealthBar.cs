@@ -9,7 +9,7 @@ namespace Velmor.Game.Content.Training;
 /// </summary>
 public class DummyHealthBar : Behaviour
 {
-    public AiController? dummy;
+    public Damageable? dummy;
     public SceneObject? bar;
     public Transform? fill;
     public MeshRenderer? fillMesh;

@@ -23,7 +23,7 @@ public class DummyPost : Behaviour
 
     protected override void OnFrame()
     {
-        if (current is not { Exists: true } || current.GetComponent<AiController>() is not { } dummy)
+        if (current is not { Exists: true } || current.GetComponent<Damageable>() is not { } dummy)
         {
             Replace();
             return;

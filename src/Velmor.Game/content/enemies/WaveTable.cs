@@ -1,0 +1,22 @@
+using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.World;
+using Velmor.Platform;
+
+namespace Velmor.Game.Content.Enemies;
+
+/// <summary>
+/// What each wave of the world's run sends, one row per enemy: its first wave, how many then and how many
+/// more each wave after (rounded down), and whether it leads its wave. The run is <c>runLength</c> waves;
+/// the warlord leads the last, the champion every third before the one ahead of the warlord's.
+/// </summary>
+internal static class WaveTable
+{
+    public static List<WaveRow> World(IReadOnlyDictionary<EnemyKind, SceneObject> kinds, SceneObject warlord, int runLength) =>
+    [
+        new() { template = warlord, firstWave = runLength, lastWave = runLength, leads = true, announce = "the ogre warlord comes!" },
+        new() { template = kinds[EnemyKind.OgreChampion], firstWave = 3, every = 3, lastWave = runLength - 2, leads = true, announce = "the ogre champion comes!" },
+        // Three, then two more and one more by turns.
+        new() { template = kinds[EnemyKind.Goblin], count = 3.5f, growth = 1.5f },
+        new() { template = kinds[EnemyKind.GoblinThrower], firstWave = 3, count = 1f, growth = 0.5f },
+    ];
+}
