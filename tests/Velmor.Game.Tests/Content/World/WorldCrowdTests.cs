@@ -31,7 +31,7 @@ public sealed class WorldCrowdTests
             // A spiral about the player, packed tight, so that bodies touch, push and strike.
             float angle = i * 2.399963f, radius = 2f + 0.9f * MathF.Sqrt(i);
             var at = centre + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-            var copy = SceneObject.Instantiate(spawner.enemyTemplate!, at, Rotation.LookRotation(centre - at, Vector3.UnitY));
+            var copy = SceneObject.Instantiate(spawner.waves.First(r => r.template!.Name == "Goblin").template!, at, Rotation.LookRotation(centre - at, Vector3.UnitY));
             var ai = copy.GetComponent<AiController>()!;
             ai.maxHealth = ai.currentHealth = Unbreakable;
             ai.OnAttack.AddListener(() => touches++);
