@@ -126,3 +126,8 @@ while t < 235:
     i += 1
 print(','.join(ks))")
 LEVEL=99 WAVE=10 SEED=1 WON=1 run victory Vel_mor_scene_ok 240s "$victory"
+# The wave counter and a new player's first prompt, then the closed barrier's sign on the Shrine road.
+run wave-counter Vel_mor_scene_ok 4s
+SEED=7 run barrier-sign Vel_mor_scene_ok 7.5s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-6.5s"
+# A level-up in that fight: the image, its gain line and the banner over the hero's head.
+LEVEL=99 WAVE=10 SEED=1 run level-up Vel_mor_scene_ok "${LEVEL_UP_AT:-12s}" "$victory"

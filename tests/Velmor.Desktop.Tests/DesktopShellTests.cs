@@ -12,12 +12,12 @@ public sealed class DesktopShellTests
     [InlineData("example.com/page")]
     [InlineData("")]
     [InlineData("https://")]
-    public void Addresses_other_than_web_ones_are_refused_without_starting_anything(string url)
+    public async Task Addresses_other_than_web_ones_are_refused_without_starting_anything(string url)
     {
         var log = new Log { WriteToConsole = false };
         var shell = new DesktopShell(log, handler: "/nonexistent/velmor-handler");
 
-        shell.OpenUrl(url);
+        Assert.False(await shell.OpenUrl(url));
 
         Assert.Equal(1, log.Count(LogLevel.Warning, "only http and https"));
         Assert.Equal(0, log.Count(LogLevel.Error, ""));
@@ -38,7 +38,7 @@ public sealed class DesktopShellTests
         const string url = "https://example.com/a b?q=1;touch x&y='z' $(id)";
         var written = Task.Run(() => File.ReadAllText(output));
 
-        new DesktopShell(log, handler).OpenUrl(url);
+        var opened = new DesktopShell(log, handler).OpenUrl(url);
 
         if (await Task.WhenAny(written, Task.Delay(TimeSpan.FromMinutes(1))) != written)
         {
@@ -47,26 +47,44 @@ public sealed class DesktopShellTests
             Assert.Fail("the handler never wrote its arguments");
         }
         Assert.Equal($"1|{url}", await written);
+        Assert.True(await opened);
         Assert.Empty(log.Lines);
     }
 
     [Fact]
-    public void A_handler_that_cannot_start_is_logged_as_an_error()
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_handler_that_ends_with_a_failure_code_answers_that_the_address_was_not_opened()
+    {
+        using var temp = new TempFolder();
+        var handler = temp.Of("handler.sh");
+        File.WriteAllText(handler, "#!/bin/sh\nexit 3\n");
+        File.SetUnixFileMode(handler, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var log = new Log { WriteToConsole = false };
+
+        var opened = new DesktopShell(log, handler).OpenUrl("https://example.com/");
+
+        Assert.Same(opened, await Task.WhenAny(opened, Task.Delay(TimeSpan.FromMinutes(1))));
+        Assert.False(await opened);
+        Assert.Equal(1, log.Count(LogLevel.Error, "Could not open https://example.com/: the handler ended with code 3"));
+    }
+
+    [Fact]
+    public async Task A_handler_that_cannot_start_is_logged_as_an_error()
     {
         var log = new Log { WriteToConsole = false };
 
-        new DesktopShell(log, handler: "/nonexistent/velmor-handler").OpenUrl("https://example.com/");
+        Assert.False(await new DesktopShell(log, handler: "/nonexistent/velmor-handler").OpenUrl("https://example.com/"));
 
         Assert.Equal(1, log.Count(LogLevel.Error, "Could not open https://example.com/"));
     }
 
     [Fact]
-    public void A_refused_address_is_logged_quoted_on_one_line_and_shortened()
+    public async Task A_refused_address_is_logged_quoted_on_one_line_and_shortened()
     {
         var log = new Log { WriteToConsole = false };
         var url = "javascript:x\n2026-01-01T00:00:00Z ERROR forged" + new string('a', 100_000);
 
-        new DesktopShell(log, handler: "/nonexistent/velmor-handler").OpenUrl(url);
+        Assert.False(await new DesktopShell(log, handler: "/nonexistent/velmor-handler").OpenUrl(url));
 
         var line = Assert.Single(log.Lines);
         Assert.DoesNotContain('\n', line.Message);

@@ -21,6 +21,7 @@ internal static class FirstFrameText
         var labels = new List<TextLabel>();
         foreach (var root in roots) root.SceneObject.GetComponentsInChildren(labels);
         host.Ui.OverlayRoot.GetComponentsInChildren(labels);
+        host.Ui.ToastRoot.GetComponentsInChildren(labels);
         foreach (var label in labels)
             if (label is { Enabled: true, Text.Length: > 0 })
                 (texts[TextRenderer.PixelSize(label.FontSize * scale * textScale)] ??= []).Add(label.Text);

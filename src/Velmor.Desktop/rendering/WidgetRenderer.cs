@@ -12,7 +12,7 @@ namespace Velmor.Desktop.Rendering;
 /// </summary>
 internal sealed class WidgetRenderer : IDisposable
 {
-    private readonly List<UiRect> _roots = new();
+    private readonly List<SceneObject> _trees = new();
     private readonly SpriteTextures _sprites = new();
     private readonly TextRenderer _text;
     private readonly Vector2[] _fan = new Vector2[8];
@@ -24,22 +24,28 @@ internal sealed class WidgetRenderer : IDisposable
 
     public int WidgetsDrawn { get; private set; }
 
-    /// <summary>The playing scene's screen roots in sort order.</summary>
+    /// <summary>The playing scene's screen roots in sort order, with the toasts among them where they go.</summary>
     public void DrawScene(GameHost host)
     {
         Begin(host.WindowSize);
-        host.Ui.ScreenRoots(_roots);
+        host.Ui.DrawingOrder(_trees);
         _textScale = host.Ui.TextScale;
-        foreach (var root in _roots) DrawTree(root.SceneObject, 1f, null);
+        foreach (var tree in _trees)
+        {
+            if (tree == host.Ui.OverlayRoot) break;
+            DrawTree(tree, 1f, null);
+        }
     }
 
-    /// <summary>The overlay root (ads, toasts), above everything else.</summary>
+    /// <summary>The overlay root (ads), above everything else, and the toasts while an ad is up.</summary>
     public void DrawOverlay(GameHost host)
     {
         _window = host.WindowSize;
         _scale = UiRect.UiScale(_window);
         _textScale = host.Ui.TextScale;
-        DrawTree(host.Ui.OverlayRoot, 1f, null);
+        int from = _trees.IndexOf(host.Ui.OverlayRoot);
+        if (from < 0) return;
+        for (int i = from; i < _trees.Count; i++) DrawTree(_trees[i], 1f, null);
     }
 
     private void Begin(Vector2 window)

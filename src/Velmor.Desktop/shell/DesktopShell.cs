@@ -20,20 +20,36 @@ internal sealed class DesktopShell : ISystemShell
         _handler = handler;
     }
 
-    public void OpenUrl(string url)
+    public Task<bool> OpenUrl(string url)
     {
         if (!IsWebAddress(url))
         {
             _log.Warning($"Not opening {Log.Quote(url)}: only http and https addresses are opened.");
-            return;
+            return Task.FromResult(false);
         }
+        Process? process;
         try
         {
-            using var process = Process.Start(StartInfo(url));
+            process = Process.Start(StartInfo(url));
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _log.Error($"Could not open {url}: {e.Message}");
+            return Task.FromResult(false);
+        }
+        // No process of its own: the shell handed the address to a handler already running.
+        return process is null ? Task.FromResult(true) : Answer(process, url);
+    }
+
+    // xdg-open and open end with a code other than 0 when no handler took the address.
+    private async Task<bool> Answer(Process process, string url)
+    {
+        using (process)
+        {
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            if (process.ExitCode == 0) return true;
+            _log.Error($"Could not open {url}: the handler ended with code {process.ExitCode}.");
+            return false;
         }
     }
 

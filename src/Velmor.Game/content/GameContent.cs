@@ -49,6 +49,8 @@ public static class GameContent
         host.Scenes.Register(new WorldScene());
         host.Scenes.Register(new TrainingScene());
         Settings.GameBindings.Apply(host.Settings, host.Input);
+        // Toasts go over the HUD and the notices but under every page and dialog.
+        host.Ui.ToastLayer = UiParts.UiKit.PageOrder;
         // Interstitials wait while an enemy stands near the hero.
         host.Service<MobileServices>().EnemyNear = Ads.EnemyNearby.Within;
         // The save file is the game's own: a crash's leftovers of it are removed.

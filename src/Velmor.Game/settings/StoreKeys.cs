@@ -17,6 +17,7 @@ public static class StoreKeys
     public static IReadOnlyList<string> Keys { get; } =
     [
         CoinBalance.Key, SelectorData.DefaultKey, GameAssets.ChosenHeroKey, WorldHud.SeenControlsHintKey,
+        WorldGuide.PromptsDoneKey,
     ];
 
     public static IReadOnlyList<string> Prefixes { get; } =

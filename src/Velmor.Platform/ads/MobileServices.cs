@@ -199,7 +199,7 @@ public sealed class MobileServices : IHostSystem
     private void AdvanceToasts(GameHost host, float realSeconds)
     {
         if (CurrentToast is null) return;
-        _toastView ??= ToastView.Build(host.Ui.OverlayRoot);
+        _toastView ??= ToastView.Build(host.Ui.ToastRoot);
         // A toast raised earlier in this frame (by an ad event handler) starts counting with the next one.
         if (_toastFrame != host.Clock.FrameCount) _toastElapsed += realSeconds;
         if (_toastElapsed >= Math.Max(0f, Simulation.ToastDuration) - 1e-4)

@@ -18,9 +18,9 @@ internal sealed class ToastView
     public SceneObject Root { get; }
     public TextLabel Label { get; }
 
-    public static ToastView Build(SceneObject overlayRoot)
+    public static ToastView Build(SceneObject toastRoot)
     {
-        var root = new SceneObject("Toast", overlayRoot);
+        var root = new SceneObject("Toast", toastRoot);
         var rect = root.AddComponent<UiRect>();
         root.AddComponent(new ImageWidget { Color = new Rgba(24, 24, 28, 225), CornerRadius = 22f, RaycastTarget = false });
         var text = new SceneObject("Text", root);
@@ -36,13 +36,6 @@ internal sealed class ToastView
         // Wide enough for the text at its font size, within the reference screen.
         float width = Math.Clamp(text.Length * 13f + 48f, 200f, 1100f);
         _rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(width, Height));
-        var parent = Root.Parent!;
-        if (parent.GetChild(parent.Transform.ChildCount - 1) != Root)
-        {
-            // Toasts stay above an ad cover that opened after them.
-            Root.Transform.SetParent(null, keepWorld: false);
-            Root.Transform.SetParent(parent.Transform, keepWorld: false);
-        }
         Root.SetActive(true);
     }
 

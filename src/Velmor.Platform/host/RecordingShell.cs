@@ -5,5 +5,13 @@ public sealed class RecordingShell : ISystemShell
 {
     private readonly List<string> _opened = new();
     public IReadOnlyList<string> Opened => _opened;
-    public void OpenUrl(string url) => _opened.Add(url);
+
+    /// <summary>What the handler answers: false stands for a system that has no way to open the address.</summary>
+    public bool Opens { get; set; } = true;
+
+    public Task<bool> OpenUrl(string url)
+    {
+        _opened.Add(url);
+        return Task.FromResult(Opens);
+    }
 }

@@ -4,8 +4,9 @@ namespace Velmor.Platform;
 
 /// <summary>
 /// Routes the pointer to widgets: enter, exit, down, up, click and drag go to the topmost button under
-/// the pointer; wheel and drags scroll scroll views. The overlay root (ads, toasts) sits above the scene
-/// and, while it covers the window, takes the pointer alone.
+/// the pointer; wheel and drags scroll scroll views. The overlay root (ads) sits above the scene and,
+/// while it covers the window, takes the pointer alone. Toasts have a root of their own, drawn between the
+/// scene's screens and its pages (see <see cref="ToastLayer"/>), and never take the pointer.
 /// </summary>
 public sealed class UiSystem
 {
@@ -30,6 +31,8 @@ public sealed class UiSystem
         OverlayRoot = SceneObject.CreateDetached("Overlay");
         OverlayRoot.AddComponent<UiRect>().Stretch();
         OverlayRoot.GetComponent<UiRect>()!.SortOrder = int.MaxValue;
+        ToastRoot = SceneObject.CreateDetached("Toasts");
+        ToastRoot.AddComponent<UiRect>().Stretch();
     }
 
     /// <summary>
@@ -44,8 +47,53 @@ public sealed class UiSystem
 
     private float _textScale = 1f;
 
-    /// <summary>Widgets drawn above everything else (ads, toasts); not part of any scene.</summary>
+    /// <summary>Widgets drawn above everything else (ads); not part of any scene.</summary>
     public SceneObject OverlayRoot { get; }
+
+    /// <summary>The toasts' widgets; not part of any scene, drawn where <see cref="DrawingOrder"/> says.</summary>
+    public SceneObject ToastRoot { get; }
+
+    /// <summary>
+    /// The sort order from which a scene's screen roots (its pages and dialogs) draw over the toasts; the
+    /// roots below it draw under them. The largest value, the default, puts toasts over every screen.
+    /// </summary>
+    public int ToastLayer { get; set; } = int.MaxValue;
+
+    /// <summary>True while an ad's widgets are up in the overlay.</summary>
+    public bool OverlayShowing
+    {
+        get
+        {
+            var t = OverlayRoot.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+                if (t.GetChild(i).SceneObject.ActiveSelf) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Every widget tree in the order it is drawn, bottom first: the screen roots under <see cref="ToastLayer"/>,
+    /// the toasts, the screen roots from it up, then the overlay. While an ad covers the window the toasts
+    /// go over it instead, so that what the ad's events tell the player is read.
+    /// </summary>
+    public void DrawingOrder(List<SceneObject> results)
+    {
+        results.Clear();
+        bool overAd = OverlayShowing;
+        bool toasts = overAd;
+        foreach (var root in CurrentRoots())
+        {
+            if (!toasts && root.SortOrder >= ToastLayer)
+            {
+                results.Add(ToastRoot);
+                toasts = true;
+            }
+            results.Add(root.SceneObject);
+        }
+        if (!toasts) results.Add(ToastRoot);
+        results.Add(OverlayRoot);
+        if (overAd) results.Add(ToastRoot);
+    }
 
     // The overlay root is a bare stretched rectangle until an ad or a toast puts something in it.
     private bool OverlayHoldsWidgets => OverlayRoot.Transform.ChildCount > 0 || OverlayRoot.Components.Count > 1;

@@ -15,7 +15,7 @@ public sealed class MobileServicesTests
 
         bed.Run(1.9f);
         Assert.Equal("first", bed.Services.CurrentToast);
-        var toast = bed.Host.Ui.OverlayRoot.FindChild("Toast")!;
+        var toast = bed.Host.Ui.ToastRoot.FindChild("Toast")!;
         Assert.True(toast.ActiveInHierarchy);
         Assert.Equal("first", toast.GetComponentInChildren<TextLabel>()!.Text);
         Assert.False(toast.GetComponent<ImageWidget>()!.RaycastTarget);

@@ -36,7 +36,7 @@ public static class AchievementMenuBuilder
         earn.AddComponent(new VerticalLayout { Spacing = NoticeSpacing, Padding = NoticeTop });
 
         // Above the notices, so one frozen by the menu's stopped clock stays under the window.
-        var menuCanvas = UiKit.Canvas("AchievementMenuCanvas", sortOrder: 55);
+        var menuCanvas = UiKit.Canvas("AchievementMenuCanvas", sortOrder: UiKit.PageOrder);
         // The catalogue closes its window at its first frame; until then nothing of it is drawn.
         menuCanvas.AddComponent(new RevealAfterFirstFrame { group = menuCanvas.AddComponent<AlphaGroup>() });
         var menu = UiKit.Panel(menuCanvas, "AchievementMenu", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(1000, 600), GameArt.WindowBackground).SceneObject;

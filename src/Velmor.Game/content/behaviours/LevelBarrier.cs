@@ -22,6 +22,9 @@ public sealed class LevelBarrier : Behaviour
 
     public bool IsOpen => _open;
 
+    /// <summary>What the player must do to open the road, for the label the closed barrier carries.</summary>
+    public string Requirement => "Reach level " + openLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to open";
+
     protected override void OnFirstFrame()
     {
         if (ward is { Exists: true } w) _closedAt = w.Transform.LocalPosition;

@@ -14,10 +14,19 @@ public static class ControlHints
     public static string World(SettingsStore store) => Join(" · ",
         Hint(Movement(store), "move"),
         Hint(WithClick(KeyFor(store, GameBindings.SwordAttack)), "attack"),
+        Hint(KeyFor(store, GameBindings.DodgeRoll), "roll"),
         Hint(KeyFor(store, GameBindings.RocketShot), "rocket"),
         Hint(KeyFor(store, GameBindings.FinishingMove), "finisher"),
         Hint(KeyFor(store, GameBindings.AchievementMenu), "achievements"),
         Hint(KeyFor(store, GameBindings.PauseBack), "pause"));
+
+    /// <summary>The first wave's prompts, one per action, in the order a new player meets them.</summary>
+    public static List<ActionPrompt> Prompts(SettingsStore store) =>
+    [
+        new(PlayerAction.Move, "Press " + (Movement(store) ?? "the left stick") + " to move"),
+        new(PlayerAction.Attack, "Press " + WithClick(KeyFor(store, GameBindings.SwordAttack)) + " to attack"),
+        new(PlayerAction.Roll, "Press " + (KeyFor(store, GameBindings.DodgeRoll) ?? "the roll button") + " to roll out of a blow"),
+    ];
 
     /// <summary>The training ground's controls line.</summary>
     public static string Training(SettingsStore store) => Join(", ",

@@ -26,7 +26,7 @@ public static class WorldHud
     public const string SeenControlsHintKey = "SeenControlsHint";
 
     /// <summary>The controls hint with the default bindings; <see cref="ControlHints.World"/> names the player's own.</summary>
-    public const string ControlsHint = "WASD move · J / left click attack · K rocket · L finisher · T achievements · Esc pause";
+    public const string ControlsHint = "WASD move · J / left click attack · Space roll · K rocket · L finisher · T achievements · Esc pause";
     public const string ShrineRoadText = "New area unlocked: the Shrine road";
     public const string CrestText = "Reward unlocked: the Veteran's crest";
     public const string ReadySoonText = "Ready soon...";
@@ -68,7 +68,7 @@ public static class WorldHud
         Gates(canvas, out var shrineRoad, out var crest);
         levelText.KetikaNaikLevel.Bind(levelText, shrineRoad, static (lt, o) => lt.Level5(o));
         levelText.KetikaNaikLevel.Bind(levelText, crest, static (lt, o) => lt.Level15(o));
-        LevelUpBanner(canvas);
+        OverTheHero(glue, score, LevelUpBanner(canvas), context);
         Burst(score, context);
         yield return 0.6f;
 
@@ -77,6 +77,7 @@ public static class WorldHud
         HideUnderMenus(Tips(canvas, glue));
         HideUnderMenus(ControlsHintPanel(canvas));
         context.MessageLabel = MessageLabel(canvas);
+        WorldGuide.Build(canvas, context, stats, radar);
         DamageFlashOverlay(context);
         ThreatMarkerPool(canvas);
         yield return 0.85f;
@@ -108,13 +109,14 @@ public static class WorldHud
     private static ScoreSystem ScoreSystemObject()
     {
         var levelUpCanvas = UiKit.Canvas("LevelUpCanvas", LevelUpOrder);
-        var levelUpImage = UiKit.Image(levelUpCanvas, "LevelUpImage", UiKit.Center, UiKit.Center, new Vector2(0, -30), new Vector2(460, 120), GameArt.LevelUpBanner);
+        // Placed over the hero's head by AboveHero, clear of the fight at the centre.
+        var levelUpImage = UiKit.Image(levelUpCanvas, "LevelUpImage", UiKit.TopLeft, UiKit.Bottom, Vector2.Zero, new Vector2(380, 92), GameArt.LevelUpBanner);
         levelUpImage.Enabled = false;
         var caption = UiKit.FillText(levelUpImage.SceneObject, "Caption", "LEVEL UP!", 64, margin: 40, colour: UiKit.Gold);
         caption.Enabled = false;
         Add(levelUpImage.SceneObject, new FollowImage { source = levelUpImage, target = caption });
         // Under the image: what the level gave the hero, written by the hero's level bonus.
-        var gain = UiKit.Text(levelUpImage.SceneObject, LevelBonus.GainTextName, "", UiKit.Bottom, UiKit.Top, new Vector2(0, 8), new Vector2(460, 40), 28, colour: UiKit.Ink);
+        var gain = UiKit.Text(levelUpImage.SceneObject, LevelBonus.GainTextName, "", UiKit.Bottom, UiKit.Top, new Vector2(0, 4), new Vector2(460, 36), 26, colour: UiKit.Ink);
         gain.Enabled = false;
         Add(levelUpImage.SceneObject, new FollowImage { source = levelUpImage, target = gain });
 
@@ -193,15 +195,25 @@ public static class WorldHud
     }
 
     /// <summary>The "Level up!" banner under the big level-up image; it shows once per scene, as it hides itself for good.</summary>
-    private static void LevelUpBanner(SceneObject canvas)
+    private static SceneObject LevelUpBanner(SceneObject canvas)
     {
-        var banner = UiKit.Image(canvas, "NaikLevel", UiKit.Center, UiKit.Center, new Vector2(0, 210), new Vector2(320, 64), GameArt.NoticeBackground).SceneObject;
+        var banner = UiKit.Image(canvas, "NaikLevel", UiKit.TopLeft, UiKit.Bottom, Vector2.Zero, new Vector2(300, 52), GameArt.NoticeBackground).SceneObject;
         banner.AddComponent<SoundSource>();
         UiKit.FillText(banner, "Text", "Level up!", 30, margin: 14, colour: UiKit.Gold);
         var group = banner.AddComponent<AlphaGroup>();
         group.Alpha = 0f;
         banner.AddComponent(new LevelUpReveal { group = group });
         banner.AddComponent<NaikLevel>();
+        return banner;
+    }
+
+    /// <summary>The level-up image with its gain line, and the banner under them, stacked over the hero's head.</summary>
+    private static void OverTheHero(SceneObject glue, ScoreSystem score, SceneObject banner, WorldContext context)
+    {
+        var image = score.levelUpTexture!.SceneObject.GetComponent<UiRect>()!;
+        var under = banner.GetComponent<UiRect>()!;
+        // The gain line hangs 40 below the image; the banner fits between it and the head.
+        Add(glue, new AboveHero { rects = [new(under, 6f), new(image, 6f + under.Size.Y + 4f + 40f)] }, context);
     }
 
     private static void Burst(ScoreSystem score, WorldContext context)

@@ -11,6 +11,12 @@ public static class UiKit
     public static readonly Vector2 Left = new(0, 0.5f), Center = new(0.5f, 0.5f), Right = new(1, 0.5f);
     public static readonly Vector2 BottomLeft = new(0, 1), Bottom = new(0.5f, 1), BottomRight = new(1, 1);
 
+    /// <summary>
+    /// The lowest sort order of a page or dialog (the achievement window, the end-of-run screens, the pause
+    /// menu, settings, controls, questions, the loading screen): these draw over the toasts.
+    /// </summary>
+    public const int PageOrder = 55;
+
     public static readonly Rgba Gold = new(255, 214, 90);
     public static readonly Rgba Ink = new(235, 240, 250);
     public static readonly Rgba Muted = new(170, 180, 200);

@@ -81,11 +81,24 @@ public sealed class MenuCommandTests
     }
 
     [Fact]
+    public void Rate_tells_the_player_in_a_toast_when_the_store_page_cannot_be_opened()
+    {
+        using var host = StartMenu(h => h.RecordedShell!.Opens = false);
+        Press(host, "Rate");
+        Assert.Equal([GameConfig.StorePageUrl], host.RecordedShell!.Opened);
+        host.Frame();
+        Assert.Single(host.Service<MobileServices>().Toasts, MySceneLevel.CannotOpenText);
+        host.RunFrames(3);
+        Assert.Single(host.Service<MobileServices>().Toasts, MySceneLevel.CannotOpenText);
+    }
+
+    [Fact]
     public void Rate_opens_the_store_page_and_quit_asks_the_game_to_end()
     {
         using var host = StartMenu();
         Press(host, "Rate");
         Assert.Equal([GameConfig.StorePageUrl], host.RecordedShell!.Opened);
+        Assert.DoesNotContain(MySceneLevel.CannotOpenText, host.Service<MobileServices>().Toasts);
         Assert.False(host.QuitRequested);
 
         Press(host, "Quit");

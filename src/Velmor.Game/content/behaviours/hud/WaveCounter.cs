@@ -1,0 +1,41 @@
+using System.Globalization;
+using Velmor.Game.Content.Behaviours;
+using Velmor.Platform;
+
+namespace Velmor.Game.Content.Hud;
+
+/// <summary>
+/// The run's place on the HUD, for as long as the world is played: which wave of how many, and how many of
+/// its enemies are still to beat (standing or still to come), or that the wave is cleared and the next comes.
+/// </summary>
+public sealed class WaveCounter : Behaviour
+{
+    public WaveSpawner? spawner;
+    public TextLabel? label;
+
+    private (int Wave, int Last, int Left, bool Won)? _shown;
+
+    protected override void OnFrame()
+    {
+        if (spawner is not { Exists: true } s || label is null) return;
+        // Written only when it changes, so a steady frame makes no new text.
+        var now = (s.Wave, s.lastWave, s.Standing + s.Pending, s.RunWon);
+        if (_shown == now) return;
+        _shown = now;
+        label.Text = Text(now.Wave, now.lastWave, now.Item3, now.RunWon);
+    }
+
+    /// <summary>
+    /// The counter's line for wave <paramref name="wave"/> of <paramref name="last"/> (0: a run without an
+    /// end) with <paramref name="left"/> enemies to beat.
+    /// </summary>
+    public static string Text(int wave, int last, int left, bool won)
+    {
+        var of = last > 0 ? "/" + last.ToString(CultureInfo.InvariantCulture) : "";
+        if (won) return "All " + last.ToString(CultureInfo.InvariantCulture) + " waves cleared";
+        if (wave <= 0) return "Wave 1" + of + " · get ready";
+        var number = "Wave " + wave.ToString(CultureInfo.InvariantCulture) + of;
+        if (left <= 0) return number + " cleared · next wave soon";
+        return number + " · " + left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " enemy left" : " enemies left");
+    }
+}
