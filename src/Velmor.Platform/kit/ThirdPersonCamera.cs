@@ -7,7 +7,9 @@ namespace Velmor.Platform;
 /// Orbits with the turn actions (Q and E by default), the right stick, or the mouse while the cursor is locked;
 /// with <see cref="holdCursor"/> it hides and locks the cursor itself whenever nothing covers the world.
 /// It never enters scenery: when a solid lies between the player and where it wants to be, it pulls in
-/// along that ray at once and eases back out once the way is clear. Meshes and characters between it
+/// along that ray at once and eases back out once the way is clear. It comes no nearer than
+/// <see cref="nearestDistance"/> while it can help it: near a wall it rises and looks down over the player
+/// instead, and only where even that is blocked does it come nearer, fading the player's body. Meshes and characters between it
 /// and the player fade while they hide the player. It can frame the target the player faces, and shake.
 /// </summary>
 public sealed class ThirdPersonCamera : Behaviour
@@ -52,6 +54,12 @@ public sealed class ThirdPersonCamera : Behaviour
     public float collisionRadius = 0.3f;
     public float minDistance = 0.8f;
 
+    /// <summary>The nearest the camera comes to the focus while rising over the player can keep it there.</summary>
+    public float nearestDistance;
+
+    /// <summary>The most the camera rises above its pitch, in degrees, to stay at <see cref="nearestDistance"/>.</summary>
+    public float maxRise = 60f;
+
     /// <summary>Metres per second at which the camera eases back out after the way clears.</summary>
     public float returnSpeed = 6f;
 
@@ -80,6 +88,9 @@ public sealed class ThirdPersonCamera : Behaviour
     private Vector3 _orbit;
     private float _shoulder;
     private int _lockedFrames;
+    private float _rise;
+    private readonly List<SkinnedMesh> _targetSkins = new();
+    private readonly List<MeshRenderer> _targetMeshes = new();
     private readonly List<MeshRenderer> _fadedMeshes = new();
     private readonly List<SkinnedMesh> _fadedSkins = new();
     private readonly List<MeshRenderer> _meshScratch = new();
@@ -142,7 +153,8 @@ public sealed class ThirdPersonCamera : Behaviour
         var desired = focus + Vector3.Transform(new Vector3(_shoulder, 0f, -distance), orbitTurn);
         // The orbit is smoothed on its own; scenery then only ever shortens it.
         _orbit = snap || _orbit == Vector3.Zero ? desired : Vector3.Lerp(_orbit, desired, 1f - MathF.Exp(-smoothing * dt));
-        var position = Clear(focus, _orbit, snap);
+        var position = Clear(focus, Rise(focus, _orbit, dt), snap);
+        FadeTarget(CurrentDistance < nearestDistance - 0.05f);
         Transform.Position = position + ShakeOffset();
         Transform.LookAt(focus, Vector3.UnitY);
         FadeOccluders(position, focus);
@@ -182,6 +194,50 @@ public sealed class ThirdPersonCamera : Behaviour
         CurrentDistance = d;
         return focus + direction * d;
     }
+
+    /// <summary>
+    /// Tilts the wanted position up over the focus, as far as needed for a clear line of at least
+    /// <see cref="nearestDistance"/>: at once when scenery comes close, easing back down when it goes.
+    /// </summary>
+    private Vector3 Rise(Vector3 focus, Vector3 wanted, float dt)
+    {
+        var ray = wanted - focus;
+        float length = ray.Length();
+        if (nearestDistance <= 0f || length < 1e-4f || Host.Scenes.Active is not { } scene) return wanted;
+        float need = MathF.Min(length, nearestDistance);
+        var flat = new Vector3(ray.X, 0f, ray.Z);
+        float flatLength = flat.Length();
+        float basePitch = MathF.Atan2(ray.Y, MathF.Max(1e-4f, flatLength)) * Rotation.Rad2Deg;
+        var back = flatLength > 1e-4f ? flat / flatLength : -CharacterMotion.Flat(Transform.Forward);
+        float wantRise = maxRise;
+        for (float r = 0f; r <= maxRise; r += 7.5f)
+        {
+            float p = MathF.Min(85f, basePitch + r) * Rotation.Deg2Rad;
+            var direction = back * MathF.Cos(p) + Vector3.UnitY * MathF.Sin(p);
+            if (SightLine.Free(scene, focus, direction, need, collisionRadius, _target) >= need - 0.01f) { wantRise = r; break; }
+        }
+        // Up at once, so that the camera never dips into the player's back; down gently.
+        _rise = wantRise >= _rise ? wantRise : MathF.Max(wantRise, _rise - 45f * dt);
+        if (_rise <= 0f) return wanted;
+        float pitched = MathF.Min(85f, basePitch + _rise) * Rotation.Deg2Rad;
+        return focus + (back * MathF.Cos(pitched) + Vector3.UnitY * MathF.Sin(pitched)) * length;
+    }
+
+    /// <summary>Fades the player's body while the camera has to stand nearer than it should.</summary>
+    private void FadeTarget(bool fade)
+    {
+        if (_target is null) return;
+        float step = Clock.UnscaledDeltaTime * 6f;
+        _targetSkins.Clear();
+        _targetMeshes.Clear();
+        _target.GetComponentsInChildren(_targetSkins);
+        _target.GetComponentsInChildren(_targetMeshes);
+        foreach (var s in _targetSkins) s.CameraFade = fade ? MathF.Min(occluderFade, s.CameraFade + step) : MathF.Max(0f, s.CameraFade - step);
+        foreach (var m in _targetMeshes) m.CameraFade = fade ? MathF.Min(occluderFade, m.CameraFade + step) : MathF.Max(0f, m.CameraFade - step);
+    }
+
+    /// <summary>How far the camera stands above its own pitch to keep its distance from the player.</summary>
+    public float CurrentRise => _rise;
 
     private Vector3 ShakeOffset()
     {

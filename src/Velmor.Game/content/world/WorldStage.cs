@@ -26,7 +26,7 @@ public static class WorldStage
         var camera = context.Root("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent(new Camera { FieldOfView = 58f, Far = 300f, Background = new Rgba(196, 214, 222), Sky = new Rgba(78, 136, 208), FogStart = 30f, FogEnd = 150f });
-        camera.AddComponent(new ThirdPersonCamera { distance = 7.5f, pitch = 24f, targetHeight = 1.3f, holdCursor = true });
+        camera.AddComponent(new ThirdPersonCamera { distance = 7.5f, pitch = 24f, targetHeight = 1.3f, holdCursor = true, nearestDistance = 4.5f });
         camera.AddComponent<Options.CameraOptions>();
         camera.Transform.Position = WorldLayout.PlayerStart + new Vector3(0, 4, -7);
         context.Player = WorldHero.Build(GameAssets.ChosenHero);
