@@ -54,6 +54,8 @@ public static class Program
         if (args.Length >= 1 && args[0] == "entry-frames") return Scenes.EntryFrames.Run(Console.Out, jit: args.Contains("jit"), prewarm: !args.Contains("cold"), warmWorld: args.Contains("warm-world"));
         if (args.Length >= 1 && args[0] == "load-world")
             return Scenes.LoadWorld.Run(args.Length > 1 ? int.Parse(args[1]) : 3, Console.Out);
+        if (args.Length >= 1 && args[0] == "fight-model")
+            return FightModel.Run(args, Console.Out);
         if (args.Length >= 1 && args[0] == "save-frames")
             return SaveFrames.Run(args.Length > 1 ? int.Parse(args[1]) : 6000, Console.Out);
         if (args.Length >= 1 && args[0] == "render-world")

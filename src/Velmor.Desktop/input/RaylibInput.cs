@@ -144,6 +144,7 @@ internal sealed class RaylibInput : IInputSource
         map[(int)PadButton.DpadDown] = RaylibPadButton.LeftFaceDown;
         map[(int)PadButton.DpadLeft] = RaylibPadButton.LeftFaceLeft;
         map[(int)PadButton.DpadRight] = RaylibPadButton.LeftFaceRight;
+        map[(int)PadButton.RightStick] = RaylibPadButton.RightThumb;
         return map;
     }
 }

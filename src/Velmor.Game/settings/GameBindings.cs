@@ -25,6 +25,7 @@ public static class GameBindings
     public static readonly BindingSetting RocketShot = Play(Rocket, "Rocket", Key.K, GamepadButton.RightBumper);
     public static readonly BindingSetting FinishingMove = Play(Finisher, "Finisher", Key.L, GamepadButton.LeftBumper);
     public static readonly BindingSetting DodgeRoll = Play(Dodge, "Dodge", Key.Space, GamepadButton.A);
+    public static readonly BindingSetting LockOnTarget = Play(InputActions.LockOn, "Lock on", Key.Tab, GamepadButton.RightStick);
     public static readonly BindingSetting AchievementMenu = new(Achievements, "Achievements", BindingContext.Everywhere, new InputBinding(Key.T, Pad: GamepadButton.Y));
     public static readonly BindingSetting PauseBack = new(InputActions.Cancel, "Pause / back", BindingContext.Everywhere, new InputBinding(Key.Escape, Pad: GamepadButton.B));
     public static readonly BindingSetting Confirm = Menu(InputActions.Submit, "Confirm", Key.Return, GamepadButton.A);
@@ -36,7 +37,7 @@ public static class GameBindings
     public static IReadOnlyList<BindingSetting> All { get; } =
     [
         MoveForward, MoveBack, MoveLeft, MoveRight, TurnLeft, TurnRight, SwordAttack, RocketShot, FinishingMove,
-        DodgeRoll, AchievementMenu, PauseBack, Confirm, MenuUp, MenuDown, MenuLeft, MenuRight,
+        DodgeRoll, LockOnTarget, AchievementMenu, PauseBack, Confirm, MenuUp, MenuDown, MenuLeft, MenuRight,
     ];
 
     /// <summary>Binds every action of the table on the host's input as the store holds it, and the hold-as-toggle option.</summary>

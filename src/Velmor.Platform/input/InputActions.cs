@@ -13,6 +13,9 @@ public static class InputActions
     public const string MoveRight = "MoveRight";
     public const string TurnLeft = "TurnLeft";
     public const string TurnRight = "TurnRight";
+
+    /// <summary>Locks the third-person camera on an enemy, and lets go of it.</summary>
+    public const string LockOn = "LockOn";
     public const string Submit = "Submit";
     public const string Cancel = "Cancel";
     public const string NavigateUp = "NavigateUp";

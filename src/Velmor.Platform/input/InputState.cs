@@ -37,6 +37,7 @@ public sealed class InputState
         Bind(InputActions.MoveRight, new InputBinding(Key.D, Key.Right), held: true);
         Bind(InputActions.TurnLeft, new InputBinding(Key.Q), held: true);
         Bind(InputActions.TurnRight, new InputBinding(Key.E), held: true);
+        Bind(InputActions.LockOn, new InputBinding(Key.Tab, Pad: GamepadButton.RightStick));
         Bind(InputActions.NavigateUp, new InputBinding(Key.Up, Pad: GamepadButton.DpadUp));
         Bind(InputActions.NavigateDown, new InputBinding(Key.Down, Pad: GamepadButton.DpadDown));
         Bind(InputActions.NavigateLeft, new InputBinding(Key.Left, Pad: GamepadButton.DpadLeft));

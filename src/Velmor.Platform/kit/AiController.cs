@@ -62,6 +62,12 @@ public sealed class AiController : Damageable
     public float chainGap = 0.45f;
 
     /// <summary>
+    /// Game seconds by which this enemy's blow follows another's already wound up at the player, so that
+    /// two attack together and one roll cannot cover both; 0 strikes on its own time.
+    /// </summary>
+    public float pairGap;
+
+    /// <summary>
     /// A player who rolls at this many wind-ups in a row is punished: the next blow waits out the roll's
     /// safety before it lands. 0 never punishes.
     /// </summary>
@@ -108,13 +114,12 @@ public sealed class AiController : Damageable
     private float _backedOff;
     private float _keep;
     private bool _waitedTurn;
+    private bool _punishing;
     private float _circle = 1f;
     private int _chainLeft;
     private int _rollsSeen;
     private bool _rollSeenThisWindUp;
     private float _windUpLength;
-    private static int _seeds;
-    private readonly Random _random = new(Interlocked.Increment(ref _seeds));
     private PlayerController? _player;
     private Animator? _animator;
     private readonly List<MeshRenderer> _fadeMeshes = new();
@@ -131,6 +136,9 @@ public sealed class AiController : Damageable
 
     public float EffectiveWindUp => MathF.Max(MinimumWindUp, windUp);
 
+    /// <summary>Game time at which the blow being wound up lands; positive infinity when none is.</summary>
+    public float StrikeTime => _strikeAt;
+
     /// <summary>True from the telegraph to a moment after the blow, while the enemy lives: it holds an attack token.</summary>
     /// <summary>True for a moment after its attack: one that has just attacked lets those waiting go first.</summary>
     public bool JustAttacked => Clock.Time < _tokenUntil + attackCooldown;
@@ -141,7 +149,7 @@ public sealed class AiController : Damageable
     {
         base.OnCreated();
         _nextAttack = Clock.Time + attackCooldown * 0.5f;
-        _circle = _random.Next(2) == 0 ? -1f : 1f;
+        _circle = Host.Random.Value < 0.5f ? -1f : 1f;
         if (slamMarker is { } marker) marker.SetActive(false);
     }
 
@@ -175,15 +183,22 @@ public sealed class AiController : Damageable
         if (IsWindingUp)
         {
             // Committed: it turns slowly and stays where it is until the blow.
-            if (attack != AttackKind.Slam) CharacterMotion.Face(Transform, to, turnSpeed * 0.25f, dt);
-            CharacterMotion.Move(Transform, capsule, knock, Host.Physics);
-            if (player.IsDodging && !_rollSeenThisWindUp)
+            if (attack != AttackKind.Slam) CharacterMotion.Face(Transform, to, turnSpeed * (_punishing ? 1f : 0.25f), dt);
+            // A blow held back for a rolling player follows the player out of the roll.
+            var lunge = _punishing && attack == AttackKind.Melee && distance > attackRange * 0.7f && distance > 1e-4f
+                ? to / distance * MathF.Min(speed * 3f * dt, distance - attackRange * 0.7f) : Vector3.Zero;
+            CharacterMotion.Move(Transform, capsule, knock + lunge, Host.Physics);
+            // Only a roll made long before the blow is read as spam; one timed to the blow is fair.
+            if (player.IsDodging && !_rollSeenThisWindUp && _strikeAt - now > 0.25f)
             {
                 _rollSeenThisWindUp = true;
                 _rollsSeen++;
                 // A roll at every wind-up is read: this blow waits for the roll's safety to run out.
                 if (punishRollsAfter > 0 && _rollsSeen >= punishRollsAfter)
-                    _strikeAt = MathF.Max(_strikeAt, now + MathF.Max(0f, player.dodgeInvulnerable - 0.05f) + 0.08f);
+                {
+                    _strikeAt = MathF.Max(_strikeAt, now + MathF.Max(0f, player.dodgeSeconds - 0.05f) + 0.1f);
+                    _punishing = true;
+                }
             }
             if (now >= _strikeAt) Strike(player);
             return;
@@ -230,17 +245,21 @@ public sealed class AiController : Damageable
         // A thrower backs off first when the player is on top of it, as far as it backs off at all.
         if (now < _nextAttack || (attack == AttackKind.Ranged && distance < _keep - 1.5f && _backedOff < maxBackOff)) return;
         if (!player.TakeAttackToken(this)) return;
+        // Held from this moment, so that the wind-up's own look at the other attackers keeps it.
+        _tokenUntil = now + tokenRecovery;
         _waitedTurn = false;
         BeginWindUp(now, EffectiveWindUp * Jitter(), chained: false);
     }
 
     /// <summary>A factor around 1 by up to <see cref="timingJitter"/> either way; never below the minimum wind-up where it scales one.</summary>
-    private float Jitter() => timingJitter > 0f ? 1f + ((float)_random.NextDouble() * 2f - 1f) * timingJitter : 1f;
+    private float Jitter() => timingJitter > 0f ? 1f + Host.Random.Range(-timingJitter, timingJitter) : 1f;
 
     private void BeginWindUp(float now, float wind, bool chained)
     {
         wind = MathF.Max(MinimumWindUp, wind);
         if (!chained) _chainLeft = chainBlows;
+        // Together with another attacker: this blow lands a moment after the other's.
+        if (!chained && pairGap > 0f && FindPlayer()?.OtherStrike(this) is { } other) wind = MathF.Max(wind, other + pairGap - now);
         _windUpLength = wind;
         _rollSeenThisWindUp = false;
         _telegraphAt = now;
@@ -265,6 +284,7 @@ public sealed class AiController : Damageable
     {
         _strikeAt = float.PositiveInfinity;
         _tokenUntil = Clock.Time + tokenRecovery;
+        _punishing = false;
         if (!_rollSeenThisWindUp) _rollsSeen = 0;
         if (slamMarker is { } marker) marker.SetActive(false);
         var origin = Transform.Position;

@@ -177,6 +177,16 @@ public sealed class PlayerController : Behaviour
         return false;
     }
 
+    /// <summary>The latest strike time of another enemy winding up at the character, if any.</summary>
+    public float? OtherStrike(AiController enemy)
+    {
+        PruneAttackers();
+        float? latest = null;
+        foreach (var a in _attackers)
+            if (a != enemy && a.IsWindingUp && (latest is null || a.StrikeTime > latest)) latest = a.StrikeTime;
+        return latest;
+    }
+
     private void PruneAttackers()
     {
         for (int i = _attackers.Count - 1; i >= 0; i--)

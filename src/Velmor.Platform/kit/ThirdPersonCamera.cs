@@ -77,6 +77,18 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Metres to the side the view moves while framing.</summary>
     public float shoulderOffset = 1.6f;
 
+    /// <summary>
+    /// The virtual button that locks the view and the player's facing on the enemy nearest the middle of the
+    /// view, and lets go of it. While locked, a sweep of the mouse or a push of the stick sideways moves the
+    /// lock to the next enemy on that side; the lock drops when its enemy dies or is more than
+    /// <see cref="lockRange"/> metres away.
+    /// </summary>
+    public string lockButton = InputActions.LockOn;
+    public float lockRange = 15f;
+
+    /// <summary>Pixels of mouse movement sideways, while locked, that move the lock to the next enemy.</summary>
+    public float lockSwitchPixels = 90f;
+
     /// <summary>Off turns shakes into nothing (a player setting).</summary>
     public bool shakeEnabled = true;
 
@@ -88,6 +100,8 @@ public sealed class ThirdPersonCamera : Behaviour
     private Vector3 _orbit;
     private float _shoulder;
     private int _lockedFrames;
+    private float _switchPull;
+    private bool _stickPushed;
     private float _rise;
     private readonly List<SkinnedMesh> _targetSkins = new();
     private readonly List<MeshRenderer> _targetMeshes = new();
@@ -104,6 +118,9 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>The dummy being framed, if any.</summary>
     public Damageable? Framed { get; private set; }
+
+    /// <summary>The enemy the view is locked on, if any.</summary>
+    public AiController? LockedOn { get; private set; }
 
     /// <summary>Shakes the view by up to <paramref name="strength"/> metres, dying away over <paramref name="seconds"/> of real time.</summary>
     public void Shake(float strength, float seconds)
@@ -135,13 +152,16 @@ public sealed class ThirdPersonCamera : Behaviour
         if (Input.GetButton(InputActions.TurnRight)) turn += 1f;
         turn += Input.Look.X;
         tilt -= Input.Look.Y * (invertY ? -1f : 1f);
+        bool mouse = MouseTurns();
+        if (Lock(mouse, dt))
+        {
+            // Locked: the view swings round to keep the enemy beyond the player; sideways input switches enemies.
+            turn = 0f;
+        }
+        else if (mouse) yaw += Input.PointerDelta.X * mouseSensitivity;
         yaw += turn * orbitSpeed * stickSensitivity * dt;
         pitch += tilt * orbitSpeed * stickSensitivity * dt;
-        if (MouseTurns())
-        {
-            yaw += Input.PointerDelta.X * mouseSensitivity;
-            pitch += Input.PointerDelta.Y * mouseSensitivity * (invertY ? -1f : 1f);
-        }
+        if (mouse) pitch += Input.PointerDelta.Y * mouseSensitivity * (invertY ? -1f : 1f);
         yaw %= 360f;
         pitch = Math.Clamp(pitch, minPitch, maxPitch);
 
@@ -158,6 +178,81 @@ public sealed class ThirdPersonCamera : Behaviour
         Transform.Position = position + ShakeOffset();
         Transform.LookAt(focus, Vector3.UnitY);
         FadeOccluders(position, focus);
+    }
+
+    /// <summary>Takes, keeps, switches and drops the lock; true while the view is locked on an enemy.</summary>
+    private bool Lock(bool mouse, float dt)
+    {
+        var player = _target!.GetComponent<PlayerController>();
+        bool covered = SceneObject.Scene is { Covers.Covered: true };
+        if (!covered && Input.GetButtonDown(lockButton)) LockOn(LockedOn is null ? Pick(0f) : null);
+        if (LockedOn is { } locked && (locked.IsDead || !locked.Exists || !locked.SceneObject.ActiveInHierarchy || player is null or { IsDead: true }
+            || CharacterMotion.Flat(locked.Transform.Position - _target.Transform.Position).Length() > lockRange))
+            LockOn(null);
+        if (LockedOn is null) return false;
+
+        if (mouse) _switchPull += Input.PointerDelta.X;
+        float stick = Input.Look.X;
+        bool pushed = MathF.Abs(stick) > 0.7f;
+        float side = MathF.Abs(_switchPull) >= lockSwitchPixels ? MathF.Sign(_switchPull) : pushed && !_stickPushed ? MathF.Sign(stick) : 0f;
+        if (MathF.Abs(stick) < 0.3f) _stickPushed = false;
+        else if (pushed) _stickPushed = true;
+        if (side != 0f)
+        {
+            _switchPull = 0f;
+            if (Pick(side) is { } next) LockOn(next);
+        }
+        _switchPull *= MathF.Exp(-3f * dt);
+
+        var look = CharacterMotion.Flat(LockedOn!.Transform.Position - _target.Transform.Position);
+        if (look.LengthSquared() > 1e-4f)
+        {
+            float want = MathF.Atan2(look.X, look.Z) * Rotation.Rad2Deg;
+            float delta = ((want - yaw) % 360f + 540f) % 360f - 180f;
+            yaw += delta * (1f - MathF.Exp(-6f * dt));
+        }
+        return true;
+    }
+
+    private void LockOn(AiController? enemy)
+    {
+        LockedOn = enemy;
+        _switchPull = 0f;
+        if (_target?.GetComponent<PlayerController>() is { } player) player.LockedTarget = enemy;
+    }
+
+    /// <summary>
+    /// With <paramref name="side"/> 0, the living enemy within reach of the lock nearest the middle of the
+    /// view; otherwise the one nearest the locked enemy on that side (-1 left, +1 right) of it.
+    /// </summary>
+    private AiController? Pick(float side)
+    {
+        if (_target is null || Host.Scenes.Active is not { } scene) return null;
+        var origin = _target.Transform.Position;
+        var view = CharacterMotion.Flat(Transform.Forward);
+        float viewYaw = MathF.Atan2(view.X, view.Z) * Rotation.Rad2Deg;
+        float fromYaw = viewYaw;
+        if (side != 0f && LockedOn is { } current)
+        {
+            var c = CharacterMotion.Flat(current.Transform.Position - origin);
+            fromYaw = MathF.Atan2(c.X, c.Z) * Rotation.Rad2Deg;
+        }
+        AiController? best = null;
+        float bestScore = float.MaxValue;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].GetComponent<AiController>() is not { IsDead: false } ai || !objects[i].ActiveInHierarchy || ai == LockedOn) continue;
+            var to = CharacterMotion.Flat(ai.Transform.Position - origin);
+            float d = to.Length();
+            if (d > lockRange || d < 0.1f) continue;
+            float delta = ((MathF.Atan2(to.X, to.Z) * Rotation.Rad2Deg - fromYaw) % 360f + 540f) % 360f - 180f;
+            if (side == 0f && MathF.Abs(delta) > 70f) continue;
+            if (side != 0f && (MathF.Sign(delta) != side || MathF.Abs(delta) < 1f)) continue;
+            float score = side == 0f ? MathF.Abs(delta) + d * 2f : MathF.Abs(delta);
+            if (score < bestScore) { bestScore = score; best = ai; }
+        }
+        return best;
     }
 
     /// <summary>

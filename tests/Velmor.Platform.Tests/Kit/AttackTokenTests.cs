@@ -41,6 +41,58 @@ public sealed class AttackTokenTests
         Assert.True(attacked.Count >= 3, $"only {attacked.Count} of 5 enemies ever attacked");
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void A_chaining_enemy_follows_its_blow_with_more_each_with_its_own_full_warning(int chain, int blows)
+    {
+        PlayerController player = null!;
+        AiController ogre = null!;
+        using var host = KitScene.Start(() =>
+        {
+            player = KitScene.Player().GetComponent<PlayerController>()!;
+            ogre = KitScene.Enemy(new Vector3(0, 0, 2f), passive: false);
+            ogre.attack = AttackKind.Slam;
+            ogre.attackRange = 2.8f;
+            ogre.attackCooldown = 3f;
+            ogre.chainBlows = chain;
+        });
+        player.maxHealth = player.health = 1e6f;
+        var telegraphs = new List<float>();
+        var strikes = new List<float>();
+        ogre.OnTelegraph.AddListener(() => telegraphs.Add(host.Clock.Time));
+        ogre.OnAttack.AddListener(() => strikes.Add(host.Clock.Time));
+        Assert.True(host.RunUntil(() => strikes.Count >= 1, 600));
+        host.RunSeconds(2.5f);
+
+        Assert.Equal(blows, strikes.Count);
+        Assert.Equal(blows, telegraphs.Count);
+        for (int i = 0; i < blows; i++) Assert.True(strikes[i] - telegraphs[i] >= AiController.MinimumWindUp - 1e-3f, $"blow {i} warned only {strikes[i] - telegraphs[i]:0.00} s");
+    }
+
+    [Fact]
+    public void Paired_attackers_land_their_blows_apart_so_that_one_roll_cannot_cover_both()
+    {
+        PlayerController player = null!;
+        var enemies = new List<AiController>();
+        using var host = KitScene.Start(() =>
+        {
+            player = KitScene.Player().GetComponent<PlayerController>()!;
+            foreach (var x in (ReadOnlySpan<float>)[-1.2f, 1.2f])
+            {
+                var e = KitScene.Enemy(new Vector3(x, 0, 0.4f), passive: false);
+                e.pairGap = 0.45f;
+                e.attackCooldown = 0.8f;
+                enemies.Add(e);
+            }
+        });
+        player.maxHealth = player.health = 1e6f;
+        var strikes = new List<float>();
+        foreach (var e in enemies) e.OnAttack.AddListener(() => strikes.Add(host.Clock.Time));
+        Assert.True(host.RunUntil(() => strikes.Count >= 2, 600));
+        Assert.True(strikes[1] - strikes[0] >= 0.45f - 1e-3f, $"the blows landed {strikes[1] - strikes[0]:0.00} s apart");
+    }
+
     [Fact]
     public void A_thrower_backs_away_only_a_few_steps_then_stands_and_throws()
     {

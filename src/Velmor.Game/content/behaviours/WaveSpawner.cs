@@ -203,6 +203,7 @@ public sealed class WaveSpawner : Behaviour
         if (copy.GetComponent<AiController>() is { } ai)
         {
             Run.DifficultyScale.Apply(ai, Host.Settings);
+            if (_player is { Exists: true } hero) Run.DifficultyScale.Apply(hero, Host.Settings);
             _alive.Add(ai);
         }
         copy.SetActive(true);

@@ -215,17 +215,32 @@ public sealed class WorldRunTests
     }
 
     [Theory]
-    [InlineData(DifficultyScale.Story, 0.6f, 0.5f)]
-    [InlineData(DifficultyScale.Normal, 1f, 1f)]
-    [InlineData(DifficultyScale.Hard, 1.5f, 1.5f)]
-    public void The_chosen_difficulty_scales_enemy_health_and_damage(int difficulty, float health, float damage)
+    [InlineData(DifficultyScale.Story, 0.6f, 1)]
+    [InlineData(DifficultyScale.Normal, 1f, 2)]
+    [InlineData(DifficultyScale.Hard, 1.5f, 2)]
+    public void The_chosen_difficulty_scales_enemy_health_damage_timing_and_how_many_attack_at_once(int difficulty, float health, int attackers)
     {
         using var host = World(h => GameSettings.Difficulty.Write(h.Settings, difficulty));
         var template = Spawner.waves.First(r => r.template!.Name == "Goblin").template!.GetComponent<AiController>()!;
         Assert.True(host.RunUntil(() => Spawner.Standing > 0, 600));
         var goblin = Standing()[0];
+        var threat = DifficultyScale.Of(difficulty);
         Assert.Equal(template.maxHealth * health, goblin.maxHealth, 3);
         Assert.Equal(goblin.maxHealth, goblin.currentHealth, 3);
-        Assert.Equal(template.attackDamage * damage, goblin.attackDamage, 3);
+        Assert.Equal(template.attackDamage * threat.Damage, goblin.attackDamage, 3);
+        Assert.Equal(template.attackCooldown * threat.Cooldown, goblin.attackCooldown, 3);
+        Assert.Equal(template.windUp * threat.WindUp, goblin.windUp, 3);
+        Assert.Equal(threat.Jitter, goblin.timingJitter, 3);
+        Assert.Equal(attackers, Hero.maxAttackers);
+    }
+
+    [Fact]
+    public void The_difficulties_rise_in_threat_from_story_to_hard()
+    {
+        var (story, normal, hard) = (DifficultyScale.Of(DifficultyScale.Story), DifficultyScale.Of(DifficultyScale.Normal), DifficultyScale.Of(DifficultyScale.Hard));
+        Assert.True(story.Damage < normal.Damage && normal.Damage < hard.Damage);
+        Assert.True(story.Cooldown > normal.Cooldown && normal.Cooldown >= hard.Cooldown);
+        Assert.True(story.Attackers <= normal.Attackers && hard.Attackers == 2);
+        Assert.True(story.PunishRollsAfter == 0 && hard.PunishRollsAfter > 0 && hard.ChampionChain > story.ChampionChain);
     }
 }

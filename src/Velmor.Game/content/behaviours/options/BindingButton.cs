@@ -51,6 +51,7 @@ public sealed class BindingButton : PushButton
         GamepadButton.DpadDown => "D-pad down",
         GamepadButton.DpadLeft => "D-pad left",
         GamepadButton.DpadRight => "D-pad right",
+        GamepadButton.RightStick => "R-stick press",
         var p => p.Value.ToString(),
     };
 }

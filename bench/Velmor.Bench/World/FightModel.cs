@@ -1,0 +1,303 @@
+using System.Numerics;
+using Velmor.Game.Content;
+using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Hud;
+using Velmor.Game.Content.Run;
+using Velmor.Game.Progression;
+using Velmor.Game.Settings;
+using Velmor.Platform;
+
+namespace Velmor.Bench.World;
+
+/// <summary>
+/// A run of the main world played headless through the game's own inputs (keys, mouse movement, the right
+/// stick) by a model of a player, from wave 1 to the victory or the hero's first death. The person profiles
+/// keep a person's limits: they act only on enemies the camera shows (and the edge markers' sides), react
+/// 200-300 ms after a telegraph starts, aim and face with up to 25 degrees of error, turn the camera at a
+/// hand's speed with the mouse or at the stick's full speed with a gamepad, and press at most three times a
+/// second. The exact profile sees every enemy, reacts at once, aims exactly and turns the camera at once.
+/// </summary>
+public static class FightModel
+{
+    public enum Profile { Mouse, Pad, Exact }
+
+    private const float Frame = 1f / 60f;
+    private const float TimeCap = 900f;
+
+    public sealed record RunResult(bool Won, bool Died, int WavesCleared, float[] LowestPerWave, float Lowest, float Seconds);
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        // fight-model [seeds] [mouse|pad|exact|all] [story|normal|hard|all]
+        int seeds = args.Length > 1 ? int.Parse(args[1]) : 10;
+        var profiles = Pick(args, 2, Enum.GetValues<Profile>(), p => p.ToString().ToLowerInvariant());
+        var difficulties = Pick(args, 3, [DifficultyScale.Story, DifficultyScale.Normal, DifficultyScale.Hard], DifficultyName);
+        output.WriteLine("| profile | difficulty | wins | deaths | waves cleared (median, range) | lowest health in the run (median, worst) | runs under a third | lowest health per wave, median over runs (1..10) | run length s (median) |");
+        output.WriteLine("|---|---|---:|---:|---|---|---:|---|---:|");
+        foreach (var profile in profiles)
+            foreach (int difficulty in difficulties)
+            {
+                var results = new List<RunResult>();
+                for (int seed = 1; seed <= seeds; seed++)
+                {
+                    results.Add(Play(profile, difficulty, seed));
+                    if (Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null) Console.Error.WriteLine($"seed {seed}: {results[^1]}");
+                }
+                output.WriteLine(Row(profile, difficulty, results));
+                output.Flush();
+            }
+        return 0;
+    }
+
+    private static T[] Pick<T>(string[] args, int at, T[] all, Func<T, string> name) =>
+        args.Length > at && args[at] != "all" ? all.Where(v => name(v) == args[at]).ToArray() : all;
+
+    private static string DifficultyName(int d) => d switch { DifficultyScale.Story => "story", DifficultyScale.Hard => "hard", _ => "normal" };
+
+    private static string Row(Profile profile, int difficulty, List<RunResult> runs)
+    {
+        static float Median(IEnumerable<float> values)
+        {
+            var v = values.OrderBy(x => x).ToArray();
+            return v.Length == 0 ? float.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2f;
+        }
+        var perWave = Enumerable.Range(0, 10).Select(w =>
+        {
+            var reached = runs.Where(r => !float.IsNaN(r.LowestPerWave[w])).Select(r => r.LowestPerWave[w]).ToList();
+            return reached.Count == 0 ? "-" : Median(reached).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        });
+        var waves = runs.Select(r => (float)r.WavesCleared).ToList();
+        return $"| {profile.ToString().ToLowerInvariant()} | {DifficultyName(difficulty)} | {runs.Count(r => r.Won)}/{runs.Count} | {runs.Count(r => r.Died)} | " +
+            $"{Median(waves):0} ({waves.Min():0}-{waves.Max():0}) | {Median(runs.Select(r => r.Lowest)):0.00} ({runs.Min(r => r.Lowest):0.00}) | " +
+            $"{runs.Count(r => r.Lowest < 1f / 3f)} | {string.Join(" ", perWave)} | {Median(runs.Select(r => r.Seconds)):0} |";
+    }
+
+    public static RunResult Play(Profile profile, int difficulty, int seed)
+    {
+        ScoreSystem.scoreValue = 0;
+        ScoreSystem.maxXP = 150;
+        ScoreSystem.level = 1;
+        ScoreSystem.leveledUp = false;
+        PlayerData.level = 0;
+        GameAssets.Selector = GameAssets.CreateSelectorData();
+        GameAssets.Player = GameAssets.CreatePlayerData();
+        using var host = HeadlessHost.WithTemporaryData(seed: seed);
+        GameContent.Install(host);
+        GameSettings.Difficulty.Write(host.Settings, difficulty);
+        host.Service<MobileServices>().Simulation.FillRate = 0f;
+        host.Start(GameAssets.WorldScene);
+        host.Frame(Frame);
+        var person = new Person(host, profile, seed);
+        var lowest = Enumerable.Repeat(float.NaN, 10).ToArray();
+        float start = host.Clock.Time, runLowest = 1f;
+        while (host.Clock.Time - start < TimeCap)
+        {
+            person.Act();
+            host.Frame(Frame);
+            var hero = person.Hero;
+            var spawner = SceneObject.FindFirst<WaveSpawner>();
+            if (hero is null || spawner is null) continue;
+            int wave = Math.Clamp(spawner.Wave, 1, 10) - 1;
+            float health = hero.HealthFraction;
+            lowest[wave] = float.IsNaN(lowest[wave]) ? health : MathF.Min(lowest[wave], health);
+            runLowest = MathF.Min(runLowest, health);
+            if (hero.IsDead) return new RunResult(false, true, Math.Max(0, spawner.Wave - 1), lowest, 0f, host.Clock.Time - start);
+            if (SceneObject.FindFirst<RunScreen>() is { ShowingVictory: true })
+                return new RunResult(true, false, 10, lowest, runLowest, host.Clock.Time - start);
+        }
+        var last = SceneObject.FindFirst<WaveSpawner>();
+        if (Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null && person.Hero is { } stuck)
+            foreach (var o in host.Scenes.Active!.Objects)
+                if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai)
+                    Console.Error.WriteLine($"timed out: {o.Name} at {o.Transform.Position} ({Vector3.Distance(o.Transform.Position, stuck.Transform.Position):0.0} m), hero at {stuck.Transform.Position}");
+        return new RunResult(false, false, Math.Max(0, (last?.Wave ?? 1) - 1), lowest, runLowest, host.Clock.Time - start);
+    }
+
+    /// <summary>The model of the player: what it sees, when it reacts, where it aims, and the keys it presses.</summary>
+    private sealed class Person(HeadlessHost host, Profile profile, int seed)
+    {
+        private readonly Random _random = new(seed * 7919 + (int)profile);
+        private readonly Dictionary<AiController, (float Telegraph, float ReactAt)> _seen = new();
+        private readonly HashSet<ThrownProjectile> _rocksSeen = new();
+        private float _nextPress;
+        private float _aimError;
+        private float _aimErrorUntil;
+        private Vector2 _pointer;
+        private float _searchSign = 1f;
+        private bool _lastMoment;
+        private readonly Dictionary<AiController, float> _given = new();
+        private AiController? _chased;
+        private float _bestDistance;
+        private float _chasedSince;
+
+        private bool Exact => profile == Profile.Exact;
+
+        public PlayerController? Hero => SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
+
+        public void Act()
+        {
+            var keys = host.Keys;
+            foreach (var k in (ReadOnlySpan<Key>)[Key.W, Key.A, Key.S, Key.D]) keys.Release(k);
+            keys.RightStick = Vector2.Zero;
+            var hero = Hero;
+            var rig = SceneObject.FindFirst<ThirdPersonCamera>();
+            var view = Camera.Main;
+            if (hero is null || hero.IsDead || rig is null || view is null) return;
+            float now = host.Clock.RealTime;
+            var at = hero.Transform.Position;
+
+            var visible = new List<AiController>();
+            foreach (var o in host.Scenes.Active!.Objects)
+                if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai && o.Name != "GroveGuardian"
+                    && (Exact || Shows(view, ai.Transform.Position + Vector3.UnitY)))
+                    visible.Add(ai);
+            Notice(visible, now);
+
+            // A threat the model has reacted to: roll out of it when the roll is ready, else step away.
+            if (Threat(hero, visible, now) is var (away, rock))
+            {
+                Move(rig, away);
+                // A person rolls as soon as it has reacted; the exact program rolls at the last moment before the
+                // blow (through rocks at once), which no enemy reads as spam.
+                bool time = rock || !Exact || _lastMoment;
+                if (time && hero.DodgeCooldownRemaining <= 0f && Press(now)) keys.Tap(Key.Space);
+                return;
+            }
+
+            var target = visible.Where(e => !(_given.TryGetValue(e, out var until) && now < until))
+                .OrderBy(e => Vector3.Distance(e.Transform.Position, at)).FirstOrDefault();
+            if (target is not null) Progress(target, Vector3.Distance(target.Transform.Position, at), now);
+            if (target is null)
+            {
+                // Nothing in view: turn toward a marker's side, else sweep the view around.
+                var markers = SceneObject.FindFirst<ThreatMarkers>();
+                if (markers is { Shown.Count: > 0 }) _searchSign = markers.Shown[0].X < host.WindowSize.X / 2f ? -1f : 1f;
+                Turn(rig, rig.yaw + _searchSign * 90f);
+                return;
+            }
+            var to = Flat(target.Transform.Position - at);
+            float distance = to.Length();
+            if (now >= _aimErrorUntil)
+            {
+                _aimError = Exact ? 0f : ((float)_random.NextDouble() * 2f - 1f) * 25f;
+                _aimErrorUntil = now + 0.5f;
+            }
+            var aimed = RotateY(to, _aimError);
+            Turn(rig, MathF.Atan2(aimed.X, aimed.Z) * Rotation.Rad2Deg);
+            if (distance > hero.attackRange * 0.85f) Move(rig, aimed);
+            else
+            {
+                // In reach: face the enemy (a step toward it turns the hero) and swing.
+                if (Vector3.Dot(Flat(hero.Transform.Forward), Vector3.Normalize(aimed)) < 0.9f) Move(rig, aimed);
+                if (hero.AttackReadyIn <= 0.25f && Press(now)) keys.Tap(Key.J);
+            }
+        }
+
+        /// <summary>A target that has come no nearer in three seconds (behind a wall, across the barrier) is left alone for a while.</summary>
+        private void Progress(AiController target, float distance, float now)
+        {
+            if (target != _chased || distance < _bestDistance - 0.5f)
+            {
+                if (target != _chased) _chasedSince = now;
+                _chased = target;
+                _bestDistance = distance;
+                _chasedSince = now;
+                return;
+            }
+            if (distance > 8f && now - _chasedSince > 3f) _given[target] = now + 6f;
+        }
+
+        private bool Shows(Camera view, Vector3 world)
+        {
+            var size = host.WindowSize;
+            return view.WorldToScreen(world, size, out var p) && p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y;
+        }
+
+        private void Notice(List<AiController> visible, float now)
+        {
+            foreach (var ai in visible)
+            {
+                if (!ai.IsWindingUp) continue;
+                if (_seen.TryGetValue(ai, out var seen) && seen.Telegraph == ai.TelegraphTime) continue;
+                float reaction = Exact ? 0f : 0.2f + (float)_random.NextDouble() * 0.1f;
+                _seen[ai] = (ai.TelegraphTime, now + reaction);
+            }
+        }
+
+        /// <summary>The way out of the nearest danger the model has reacted to, if the hero stands in one.</summary>
+        private (Vector3 Away, bool Rock)? Threat(PlayerController hero, List<AiController> visible, float now)
+        {
+            var at = hero.Transform.Position;
+            foreach (var ai in visible)
+            {
+                if (!ai.IsWindingUp || !_seen.TryGetValue(ai, out var seen) || seen.Telegraph != ai.TelegraphTime || now < seen.ReactAt) continue;
+                var from = Flat(at - ai.Transform.Position);
+                bool inDanger = ai.attack switch
+                {
+                    AttackKind.Slam => Flat(at - ai.SlamPoint).Length() <= ai.slamRadius + 0.6f,
+                    AttackKind.Melee => from.Length() <= ai.attackRange * 1.15f + 0.6f,
+                    _ => false,
+                };
+                _lastMoment = ai.StrikeTime - host.Clock.Time <= 0.12f;
+                if (inDanger) return (from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : Vector3.UnitX, false);
+            }
+            // A rock seen in flight and about to arrive: roll across its path.
+            foreach (var o in host.Scenes.Active!.Objects)
+            {
+                if (o.GetComponent<ThrownProjectile>() is not { Flying: true } rock) continue;
+                var rel = Flat(at - rock.Transform.Position);
+                if (!Exact && !_rocksSeen.Contains(rock))
+                {
+                    if (!Shows(Camera.Main!, rock.Transform.Position)) continue;
+                    _rocksSeen.Add(rock);
+                }
+                if (rel.Length() < 3.2f) return (Vector3.Normalize(new Vector3(rel.Z, 0f, -rel.X) + rel * 0.2f), true);
+            }
+            return null;
+        }
+
+        /// <summary>Holds the movement keys whose camera-relative direction is nearest the wanted one.</summary>
+        private void Move(ThirdPersonCamera rig, Vector3 direction)
+        {
+            float yaw = MathF.Atan2(direction.X, direction.Z) * Rotation.Rad2Deg - rig.yaw;
+            int sector = (int)MathF.Round(((yaw % 360f) + 360f) % 360f / 45f) % 8;
+            var keys = host.Keys;
+            if (sector is 7 or 0 or 1) keys.Hold(Key.W);
+            if (sector is 3 or 4 or 5) keys.Hold(Key.S);
+            if (sector is 1 or 2 or 3) keys.Hold(Key.D);
+            if (sector is 5 or 6 or 7) keys.Hold(Key.A);
+        }
+
+        /// <summary>Turns the camera toward a yaw: the mouse at a hand's speed, the stick at its full speed, the exact program at once.</summary>
+        private void Turn(ThirdPersonCamera rig, float wantYaw)
+        {
+            float delta = ((wantYaw - rig.yaw) % 360f + 540f) % 360f - 180f;
+            if (MathF.Abs(delta) < 2f) return;
+            if (profile == Profile.Pad)
+            {
+                host.Keys.RightStick = new Vector2(Math.Clamp(delta / 30f, -1f, 1f), 0f);
+                return;
+            }
+            // A hand sweeps the mouse at up to about 400 degrees a second of view.
+            float step = Exact ? delta : Math.Clamp(delta, -400f * Frame, 400f * Frame);
+            _pointer += new Vector2(step / MathF.Max(1e-4f, rig.mouseSensitivity), 0f);
+            host.Keys.MovePointer(_pointer);
+        }
+
+        /// <summary>The press budget: three a second for a person, every frame for the exact program.</summary>
+        private bool Press(float now)
+        {
+            if (now < _nextPress) return false;
+            _nextPress = now + (Exact ? 0f : 1f / 3f);
+            return true;
+        }
+
+        private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+        private static Vector3 RotateY(Vector3 v, float degrees)
+        {
+            float r = degrees * Rotation.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+            return new Vector3(v.X * c + v.Z * s, 0f, -v.X * s + v.Z * c);
+        }
+    }
+}
