@@ -106,6 +106,12 @@ SCREEN=1920x1080 SIZE=1920x1080 run notices-1920x1080 Vel_mor_scene_ok 3.3s "W@2
 # A level-6 hero turns the camera east, walks the Shrine road through the open barrier into the grove.
 LEVEL=6 SEED=7 run second-area Vel_mor_scene_ok 12s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-8.8s,A@8.8-10s,W@10-11.5s"
 # A run resumed at wave 3: the hero walks into the goblins and falls; the death screen before the restart.
+# The Shrine road's walls and gate: the camera rises over the hero rather than close in on its back.
+run gate-route Vel_mor_scene_ok 11s "D@0.5-7.5s,W@7.5-8.95s,D@8.95-11s"
+# The lock-on's mark over the goblin nearest the middle of the view.
+run lock-on Vel_mor_scene_ok 4.2s "W@1-3.3s,Tab@3.5s"
+# The camera turned away from wave 3: a thrower winding up out of view shows its mark at the left edge.
+WAVE=3 run edge-marker Vel_mor_scene_ok 7s "W@1-3s,E@3-4.5s"
 WAVE=3 SEED=7 run death Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=800x600 SIZE=800x600 WAVE=3 SEED=7 run death-800x600 Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=1920x1080 SIZE=1920x1080 WAVE=3 SEED=7 run death-1920x1080 Vel_mor_scene_ok 14s "W@1-3s"

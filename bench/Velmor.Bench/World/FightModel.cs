@@ -231,7 +231,8 @@ public static class FightModel
             foreach (var ai in visible)
             {
                 if (!ai.IsWindingUp || !_seen.TryGetValue(ai, out var seen) || seen.Telegraph != ai.TelegraphTime || now < seen.ReactAt) continue;
-                var from = Flat(at - ai.Transform.Position);
+                // Away from where the blow lands: the slam's point, else the enemy.
+                var from = Flat(at - (ai.attack == AttackKind.Slam ? ai.SlamPoint : ai.Transform.Position));
                 bool inDanger = ai.attack switch
                 {
                     AttackKind.Slam => Flat(at - ai.SlamPoint).Length() <= ai.slamRadius + 0.6f,

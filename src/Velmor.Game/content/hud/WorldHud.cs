@@ -347,6 +347,12 @@ public static class WorldHud
             markers.markers.Add(mark.SceneObject.GetComponent<UiRect>()!);
         }
         new SceneObject("ThreatMarkers").AddComponent(markers);
+
+        // The lock-on's mark: a gold ring with a downward pointer over the locked enemy's head.
+        var ring = UiKit.Image(canvas, "LockOnMark", UiKit.TopLeft, UiKit.Center, Vector2.Zero, new Vector2(46, 46), GameArt.Dot, new Rgba(255, 204, 64, 235));
+        UiKit.FillText(ring.SceneObject, "Pointer", "v", 30, margin: 2, colour: new Rgba(60, 36, 10));
+        ring.SceneObject.SetActive(false);
+        new SceneObject("LockOnMark").AddComponent(new LockOnMark { mark = ring.SceneObject.GetComponent<UiRect>() });
     }
 
     /// <summary>The run's death screen (over the top half, clear of the restart message) and its victory screen.</summary>

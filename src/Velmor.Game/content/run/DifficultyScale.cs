@@ -20,8 +20,8 @@ public static class DifficultyScale
     public static Threat Of(int difficulty) => difficulty switch
     {
         Story => new Threat(Health: 0.6f, Damage: 0.5f, Cooldown: 1.4f, WindUp: 1.2f, Jitter: 0f, Attackers: 1, PunishRollsAfter: 0, ChampionChain: 0),
-        Hard => new Threat(Health: 1.5f, Damage: 7f, Cooldown: 0.6f, WindUp: 0.8f, Jitter: 0.35f, Attackers: 2, PunishRollsAfter: 2, ChampionChain: 2, PairGap: 0.45f),
-        _ => new Threat(Health: 1f, Damage: 5f, Cooldown: 0.65f, WindUp: 0.85f, Jitter: 0.3f, Attackers: 2, PunishRollsAfter: 3, ChampionChain: 2, PairGap: 0.45f),
+        Hard => new Threat(Health: 1.5f, Damage: 7.5f, Cooldown: 0.6f, WindUp: 0.8f, Jitter: 0.35f, Attackers: 2, PunishRollsAfter: 2, ChampionChain: 1, PairGap: 0.45f),
+        _ => new Threat(Health: 1f, Damage: 7f, Cooldown: 0.65f, WindUp: 0.85f, Jitter: 0.3f, Attackers: 2, PunishRollsAfter: 3, ChampionChain: 1, PairGap: 0.45f),
     };
 
     public static (float Health, float Damage) For(int difficulty) => (Of(difficulty).Health, Of(difficulty).Damage);

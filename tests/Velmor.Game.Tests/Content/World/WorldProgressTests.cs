@@ -132,6 +132,8 @@ public sealed class WorldProgressTests : IDisposable
         }
         Assert.Equal($"0/{guards.Count} guardians", Progress(AchievementCatalogue.GroveWarden));
 
+        // Four guardians' blows would fell a hero of level 5 standing in them swing after swing.
+        _rig.Controller.maxHealth = _rig.Controller.health = 1e6f;
         foreach (var guardian in guards.ToList()) _rig.SwingUntilDead(guardian);
         _rig.Host.RunFrames(2);
         Assert.True(_rig.Earned(AchievementCatalogue.GroveWarden));
