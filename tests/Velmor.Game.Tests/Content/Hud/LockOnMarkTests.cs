@@ -23,7 +23,7 @@ public sealed class LockOnMarkTests
         var hero = SceneObject.FindWithTag(PlayerController.PlayerTag)!.GetComponent<PlayerController>()!;
         var rig = SceneObject.FindFirst<ThirdPersonCamera>()!;
         var forward = Vector3.Normalize(rig.Transform.Forward with { Y = 0f });
-        var goblin = SceneObject.Instantiate(spawner.enemyTemplate!, hero.Transform.Position + forward * 6f, Quaternion.Identity);
+        var goblin = SceneObject.Instantiate(spawner.waves.First(r => r.template!.Name == "Goblin").template!, hero.Transform.Position + forward * 6f, Quaternion.Identity);
         goblin.SetActive(true);
         var mark = SceneObject.FindFirst<LockOnMark>()!;
         host.Frame();
