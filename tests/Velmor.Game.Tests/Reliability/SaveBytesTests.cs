@@ -24,6 +24,12 @@ public sealed class SaveBytesTests
     private static readonly int LibraryAt = Valid.AsSpan().IndexOf(Encoding.UTF8.GetBytes(SaveSystem.LibraryName));
     private static readonly Range LibraryDetails = (LibraryAt + SaveSystem.LibraryName.IndexOf(','))..(LibraryAt + SaveSystem.LibraryName.Length);
 
+    // The ids that link the records: the library's where it is defined and where the class names it, the
+    // root's in the header and on the class. Renumbered together, they name the same records.
+    private const int LibraryIdAt = 18, RootIdAt = 1;
+    private static readonly int LibraryNamedAt = NumbersAt - sizeof(int);
+    private static readonly int ClassIdAt = LibraryAt + SaveSystem.LibraryName.Length + 1;
+
     private static bool InNumbers(int position) => position >= NumbersAt && position < NumbersAt + 3 * sizeof(int);
 
     private static (int, int, int) NumbersIn(byte[] bytes) =>
@@ -34,7 +40,18 @@ public sealed class SaveBytesTests
     private static (int, int, int)? Decoded(byte[] bytes) =>
         SaveSystem.Decode(bytes, out _) is { } record ? (record.levelData, record.pointAchievment, record.pointAwal) : null;
 
-    /// <summary>True where a changed byte leaves the record the same: the header's id, a letter's case or a space's kind in the library's details.</summary>
+    /// <summary>True where the changed bytes leave the record the same: each one alone, or a link's two ids renumbered alike.</summary>
+    private static bool DoNotMatter(byte[] bytes, IEnumerable<int> changed) => changed.All(p =>
+        DoesNotMatter(p, bytes[p])
+        || (InId(p, LibraryIdAt, LibraryNamedAt) && IdAt(bytes, LibraryIdAt) == IdAt(bytes, LibraryNamedAt))
+        || (InId(p, RootIdAt, ClassIdAt) && IdAt(bytes, RootIdAt) == IdAt(bytes, ClassIdAt)));
+
+    private static bool InId(int position, int first, int second) =>
+        (position >= first && position < first + sizeof(int)) || (position >= second && position < second + sizeof(int));
+
+    private static int IdAt(byte[] bytes, int at) => BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));
+
+    /// <summary>True where a changed byte alone leaves the record the same: the header's id, a letter's case or a space's kind in the library's details.</summary>
     private static bool DoesNotMatter(int position, byte changed)
     {
         if (position >= HeaderId.Start.Value && position < HeaderId.End.Value) return true;
@@ -50,6 +67,7 @@ public sealed class SaveBytesTests
         Assert.Equal((7, 120, -40), NumbersIn(Valid));
         Assert.Equal((7, 120, -40), Decoded(Valid));
         Assert.True(LibraryAt > 0);
+        Assert.Equal((2, 2, 1, 1), (IdAt(Valid, LibraryIdAt), IdAt(Valid, LibraryNamedAt), IdAt(Valid, RootIdAt), IdAt(Valid, ClassIdAt)));
     }
 
     [Fact]
@@ -92,8 +110,8 @@ public sealed class SaveBytesTests
             var changedOutside = Enumerable.Range(0, bytes.Length).Where(p => bytes[p] != Valid[p] && !InNumbers(p)).ToArray();
             var decoded = Decoded(bytes);
             if (changedOutside.Length == 0) return decoded == NumbersIn(bytes);
-            return decoded is null || (decoded == NumbersIn(bytes) && changedOutside.All(p => DoesNotMatter(p, bytes[p])));
-        }, iter: 100_000);
+            return decoded is null || (decoded == NumbersIn(bytes) && DoNotMatter(bytes, changedOutside));
+        }, iter: 200_000);
     }
 
     [Fact]
