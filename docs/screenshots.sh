@@ -116,8 +116,8 @@ WAVE=3 SEED=7 run death Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=800x600 SIZE=800x600 WAVE=3 SEED=7 run death-800x600 Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=1920x1080 SIZE=1920x1080 WAVE=3 SEED=7 run death-1920x1080 Vel_mor_scene_ok 14s "W@1-3s"
 # A level-99 hero resumes a run at wave 10 and fights it out, swinging as it runs each way and turning on the
-# spot; the victory screen stays up once the ogre warlord and the last of the wave are down (with seed 1,
-# after about two minutes of the four). The run fails when the fight has not won by its end.
+# spot; the victory screen stays up once the ogre warlord and the last of the wave are down (with seed 2,
+# in under two minutes of the four). The run fails when the fight has not won by its end.
 victory=$(python3 -c "
 ks, dirs, t, i, hold = [], 'WDSA', 3.0, 0, [1.2, 3.0, 1.2, 4.5, 2.0, 6.0]
 while t < 235:
@@ -131,7 +131,7 @@ while t < 235:
     ks.append(f'K@{t:.2f}s')
     i += 1
 print(','.join(ks))")
-LEVEL=99 WAVE=10 SEED=1 WON=1 run victory Vel_mor_scene_ok 240s "$victory"
+LEVEL=99 WAVE=10 SEED=2 WON=1 run victory Vel_mor_scene_ok 240s "$victory"
 # The wave counter and a new player's first prompt, then the closed barrier's sign on the Shrine road.
 run wave-counter Vel_mor_scene_ok 4s
 SEED=7 run barrier-sign Vel_mor_scene_ok 7.5s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-6.5s"
