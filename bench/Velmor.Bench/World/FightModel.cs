@@ -233,12 +233,8 @@ public static class FightModel
                 if (!ai.IsWindingUp || !_seen.TryGetValue(ai, out var seen) || seen.Telegraph != ai.TelegraphTime || now < seen.ReactAt) continue;
                 // Away from where the blow lands: the slam's point, else the enemy.
                 var from = Flat(at - (ai.attack == AttackKind.Slam ? ai.SlamPoint : ai.Transform.Position));
-                bool inDanger = ai.attack switch
-                {
-                    AttackKind.Slam => Flat(at - ai.SlamPoint).Length() <= ai.slamRadius + 0.6f,
-                    AttackKind.Melee => from.Length() <= ai.attackRange * 1.15f + 0.6f,
-                    _ => false,
-                };
+                bool inDanger = ai.attack == AttackKind.Slam ? Flat(at - ai.SlamPoint).Length() <= ai.slamRadius + 0.6f
+                    : ai.attack is AttackKind.Arc blow && from.Length() <= ai.attackRange * blow.Reach + 0.6f;
                 _lastMoment = ai.StrikeTime - host.Clock.Time <= 0.12f;
                 if (inDanger) return (from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : Vector3.UnitX, false);
             }

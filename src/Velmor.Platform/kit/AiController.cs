@@ -183,9 +183,9 @@ public sealed class AiController : Damageable
         if (IsWindingUp)
         {
             // Committed: it turns slowly and stays where it is until the blow.
-            if (attack != AttackKind.Slam) CharacterMotion.Face(Transform, to, turnSpeed * (_punishing ? 1f : 0.25f), dt);
+            if (attack.TurnsWhileWindingUp) CharacterMotion.Face(Transform, to, turnSpeed * (_punishing ? 1f : 0.25f), dt);
             // A blow held back for a rolling player follows the player out of the roll.
-            var lunge = _punishing && attack == AttackKind.Melee && distance > attackRange * 0.7f && distance > 1e-4f
+            var lunge = _punishing && attack is AttackKind.Arc && distance > attackRange * 0.7f && distance > 1e-4f
                 ? to / distance * MathF.Min(speed * 3f * dt, distance - attackRange * 0.7f) : Vector3.Zero;
             CharacterMotion.Move(Transform, capsule, knock + lunge, Host.Physics);
             // Only a roll made long before the blow is read as spam; one timed to the blow is fair.
@@ -211,7 +211,7 @@ public sealed class AiController : Damageable
         {
             CharacterMotion.Face(Transform, to, turnSpeed, dt);
             var toward = to / distance;
-            if (attack == AttackKind.Ranged)
+            if (attack.KeepsDistance)
             {
                 // A thrower keeps its distance, coming in when the player is busy with others; it backs
                 // away from a player who comes at it only for a few steps, then stands and throws.
@@ -243,7 +243,7 @@ public sealed class AiController : Damageable
             return;
         }
         // A thrower backs off first when the player is on top of it, as far as it backs off at all.
-        if (now < _nextAttack || (attack == AttackKind.Ranged && distance < _keep - 1.5f && _backedOff < maxBackOff)) return;
+        if (now < _nextAttack || (attack.KeepsDistance && distance < _keep - 1.5f && _backedOff < maxBackOff)) return;
         if (!player.TakeAttackToken(this)) return;
         // Held from this moment, so that the wind-up's own look at the other attackers keeps it.
         _tokenUntil = now + tokenRecovery;
@@ -266,12 +266,7 @@ public sealed class AiController : Damageable
         _strikeAt = now + wind;
         _nextAttack = _strikeAt + attackCooldown * Jitter();
         _slamPoint = Transform.Position + CharacterMotion.Flat(Transform.Forward) * slamReach;
-        if (attack == AttackKind.Slam && slamMarker is { } marker)
-        {
-            marker.Transform.Position = new Vector3(_slamPoint.X, marker.Transform.Position.Y, _slamPoint.Z);
-            marker.Transform.LocalScale = new Vector3(slamRadius * 2f, marker.Transform.LocalScale.Y, slamRadius * 2f);
-            marker.SetActive(true);
-        }
+        attack.WindUp(this);
         if (Anim() is { } a && attackClip is { } clip)
         {
             float strike = clip.TimeOf(StrikeEvent);
@@ -287,46 +282,18 @@ public sealed class AiController : Damageable
         _punishing = false;
         if (!_rollSeenThisWindUp) _rollsSeen = 0;
         if (slamMarker is { } marker) marker.SetActive(false);
-        var origin = Transform.Position;
-        var to = CharacterMotion.Flat(player.Transform.Position - origin);
         // The attack hook comes first, then what the blow does, as it always has.
         CharacterMotion.Raise(OnAttack, "Attack hook", this);
-        switch (attack)
-        {
-            case AttackKind.Melee:
-                // The blow reaches a little past where it started, in a wide arc in front.
-                if (to.Length() <= attackRange * 1.15f && CharacterMotion.GroundAngle(Transform.Forward, to) <= 75f) player.TakeDamage(attackDamage);
-                break;
-            case AttackKind.Slam:
-                if (CharacterMotion.Flat(player.Transform.Position - _slamPoint).Length() <= slamRadius) player.TakeDamage(attackDamage);
-                break;
-            case AttackKind.Ranged:
-                Throw(player);
-                break;
-        }
+        attack.Strike(this, player);
         ChainOn();
     }
 
     /// <summary>A chain's next blow: its own telegraph (shorter than the first, never under the minimum) at once after this one.</summary>
     private void ChainOn()
     {
-        if (attack == AttackKind.Ranged || _chainLeft <= 0) return;
+        if (attack.KeepsDistance || _chainLeft <= 0) return;
         _chainLeft--;
         BeginWindUp(Clock.Time, _windUpLength * 0.75f, chained: true);
-    }
-
-    private void Throw(PlayerController player)
-    {
-        if (projectileTemplate is not { Exists: true } template) return;
-        var from = Transform.Position + CharacterMotion.Flat(Transform.Forward) * 0.5f + new Vector3(0f, throwHeight, 0f);
-        if (SceneObject.Scene is not { } scene) return;
-        var missile = scene.Instantiate(template, from, Transform.Rotation);
-        missile.SetActive(true);
-        if (missile.GetComponent<ThrownProjectile>() is { } p)
-        {
-            p.damage = attackDamage;
-            p.Launch(player.Transform.Position + new Vector3(0f, throwHeight * 0.9f, 0f));
-        }
     }
 
     private void CancelWindUp()

@@ -13,7 +13,7 @@ public sealed class DamageableTests
         public override bool Blocks(Damageable target, in Blow blow)
         {
             Asked++;
-            return !blow.BreaksGuard && CharacterMotion.GroundAngle(target.Transform.Forward, -blow.Direction) <= 60f;
+            return !blow.BreaksGuard && blow.AngleFrom(target.Transform.Forward) <= 60f;
         }
     }
 

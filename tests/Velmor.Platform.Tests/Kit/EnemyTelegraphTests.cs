@@ -5,8 +5,12 @@ namespace Velmor.Platform.Tests.Kit;
 
 public sealed class EnemyTelegraphTests
 {
-    private static AiController Attacker(AttackKind kind, float windUp, Vector3 at)
+    /// <summary>The kit's attack of that name ("Melee", "Slam").</summary>
+    private static AttackKind Kind(string name) => name == nameof(AttackKind.Slam) ? AttackKind.Slam : AttackKind.Melee;
+
+    private static AiController Attacker(string kindName, float windUp, Vector3 at)
     {
+        var kind = Kind(kindName);
         var enemy = KitScene.Enemy(at, passive: false);
         enemy.attack = kind;
         enemy.windUp = windUp;
@@ -21,10 +25,10 @@ public sealed class EnemyTelegraphTests
     }
 
     [Theory]
-    [InlineData(AttackKind.Melee, 0.1f, 0.4f)]
-    [InlineData(AttackKind.Melee, 0.5f, 0.5f)]
-    [InlineData(AttackKind.Slam, 0.9f, 0.9f)]
-    public void A_blow_lands_no_earlier_than_its_telegraph_allows(AttackKind kind, float windUp, float expected)
+    [InlineData(nameof(AttackKind.Melee), 0.1f, 0.4f)]
+    [InlineData(nameof(AttackKind.Melee), 0.5f, 0.5f)]
+    [InlineData(nameof(AttackKind.Slam), 0.9f, 0.9f)]
+    public void A_blow_lands_no_earlier_than_its_telegraph_allows(string kind, float windUp, float expected)
     {
         PlayerController player = null!;
         AiController enemy = null!;
@@ -51,14 +55,14 @@ public sealed class EnemyTelegraphTests
         // The clock counts in single precision: a hair under is rounding, a frame under would be a fault.
         Assert.InRange(hurt - telegraph, expected - 1e-4f, expected + 0.02f);
         Assert.Equal(player.maxHealth - 7f, player.health);
-        Assert.Equal(kind == AttackKind.Slam, markerDuringWindUp);
+        Assert.Equal(Kind(kind) == AttackKind.Slam, markerDuringWindUp);
         Assert.False(enemy.slamMarker?.ActiveSelf ?? false);
     }
 
     [Theory]
-    [InlineData(AttackKind.Melee)]
-    [InlineData(AttackKind.Slam)]
-    public void A_player_who_steps_away_during_the_telegraph_is_not_hurt(AttackKind kind)
+    [InlineData(nameof(AttackKind.Melee))]
+    [InlineData(nameof(AttackKind.Slam))]
+    public void A_player_who_steps_away_during_the_telegraph_is_not_hurt(string kind)
     {
         PlayerController player = null!;
         AiController enemy = null!;

@@ -18,5 +18,7 @@ internal static class WaveTable
         // Three, then two more and one more by turns.
         new() { template = kinds[EnemyKind.Goblin], count = 3.5f, growth = 1.5f },
         new() { template = kinds[EnemyKind.GoblinThrower], firstWave = 3, count = 1f, growth = 0.5f },
+        // One from the fifth wave, one more every third wave after.
+        new() { template = kinds[EnemyKind.ShieldBearer], firstWave = 5, count = 1f, growth = 1f / 3f },
     ];
 }

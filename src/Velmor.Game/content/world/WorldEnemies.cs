@@ -31,14 +31,12 @@ internal static class WorldEnemies
 
     public sealed record Shared(List<SceneObject?> Coins, KillTally Tally, InterstitialTampil Ads, CountedAward Hunter, CountedAward OgreHunter);
 
+    public static readonly EnemyDefinition GoblinKind = new(Goblin, GoblinFigure);
+    public static readonly EnemyDefinition ThrowerKind = new(GoblinThrower, ThrowerFigure);
+    public static readonly EnemyDefinition ChampionKind = new(OgreChampion, static root => OgreBody(root).Body);
+
     /// <summary>A new template of <paramref name="kind"/>, inactive until copied into the scene.</summary>
-    public static SceneObject Template(EnemyKind kind, Shared shared) => kind switch
-    {
-        EnemyKind.Goblin => Goblin(shared),
-        EnemyKind.GoblinThrower => GoblinThrower(shared),
-        EnemyKind.OgreChampion => OgreChampion(shared),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such enemy."),
-    };
+    public static SceneObject Template(EnemyKind kind, Shared shared) => kind.Definition().Template(shared);
 
     public static SceneObject Goblin(Shared shared)
     {
@@ -83,13 +81,7 @@ internal static class WorldEnemies
     }
 
     /// <summary>How an enemy of a kind looks, without its behaviour: its body and gear under <paramref name="root"/>.</summary>
-    public static BodyParts Figure(EnemyKind kind, SceneObject root) => kind switch
-    {
-        EnemyKind.Goblin => GoblinFigure(root),
-        EnemyKind.GoblinThrower => ThrowerFigure(root),
-        EnemyKind.OgreChampion => OgreBody(root).Body,
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such enemy."),
-    };
+    public static BodyParts Figure(EnemyKind kind, SceneObject root) => kind.Definition().Figure(root);
 
     private static BodyParts GoblinFigure(SceneObject root)
     {
@@ -171,7 +163,7 @@ internal static class WorldEnemies
     }
 
     /// <summary>A goblin's body: a big-headed, horned little figure with a belly; the belly is the body's "Torso".</summary>
-    private static BodyParts GoblinBody(SceneObject root, Rgba skin, float height, float bulk, float runSpeed, bool horns = true)
+    public static BodyParts GoblinBody(SceneObject root, Rgba skin, float height, float bulk, float runSpeed, bool horns = true)
     {
         var body = Body.Build(root, "Body", skin, height, bulk, runSpeed);
         float s = height / 1.9f;
@@ -190,7 +182,7 @@ internal static class WorldEnemies
         return body;
     }
 
-    private static void Equip(SceneObject enemy, SceneObject body, AiController ai, CapsuleCollider capsule, Shared shared, float barHeight, float barWidth)
+    public static void Equip(SceneObject enemy, SceneObject body, AiController ai, CapsuleCollider capsule, Shared shared, float barHeight, float barWidth)
     {
         enemy.AddComponent(ai);
         enemy.AddComponent(capsule);
@@ -221,7 +213,7 @@ internal static class WorldEnemies
         bar.AddComponent(new HealthBar { target = ai, back = back, fill = fill, width = barWidth });
     }
 
-    private static void Award(SceneObject enemy, string title, bool single)
+    public static void Award(SceneObject enemy, string title, bool single)
     {
         var award = enemy.AddComponent<EarnAchievement>();
         var settings = award.GameObjectSettings;

@@ -43,8 +43,9 @@ public sealed class WaveCompositionTests : IDisposable
         return waves.Select((w, i) => $"{i + 1}: {(leaders[i].StartsWith("Ogre", StringComparison.Ordinal) ? leaders[i] + " first; " : "")}" + string.Join(", ", w.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}"))).ToList();
     }
 
+    // The goblins, throwers, champions and warlord are those the run has always sent; shield-bearers join them.
     [Fact]
-    public void The_run_sends_the_same_ten_waves_it_always_has()
+    public void The_run_sends_its_ten_waves_with_shield_bearers_from_the_fifth()
     {
         Assert.Equal(
         [
@@ -52,12 +53,12 @@ public sealed class WaveCompositionTests : IDisposable
             "2: Goblin 5",
             "3: OgreChampion first; Goblin 6, GoblinThrower 1, OgreChampion 1",
             "4: Goblin 8, GoblinThrower 1",
-            "5: Goblin 9, GoblinThrower 2",
-            "6: OgreChampion first; Goblin 11, GoblinThrower 2, OgreChampion 1",
-            "7: Goblin 12, GoblinThrower 3",
-            "8: Goblin 14, GoblinThrower 3",
-            "9: Goblin 15, GoblinThrower 4",
-            "10: OgreWarlord first; Goblin 17, GoblinThrower 4, OgreWarlord 1",
+            "5: Goblin 9, GoblinThrower 2, ShieldBearer 1",
+            "6: OgreChampion first; Goblin 11, GoblinThrower 2, OgreChampion 1, ShieldBearer 1",
+            "7: Goblin 12, GoblinThrower 3, ShieldBearer 1",
+            "8: Goblin 14, GoblinThrower 3, ShieldBearer 2",
+            "9: Goblin 15, GoblinThrower 4, ShieldBearer 2",
+            "10: OgreWarlord first; Goblin 17, GoblinThrower 4, OgreWarlord 1, ShieldBearer 2",
         ], PlayRun());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmor.Game.Content.Behaviours;
 using Velmor.Game.Content.World;
+using Velmor.Game.Progression;
 using Velmor.Platform;
 
 namespace Velmor.Game.Tests.Content.World;
@@ -22,6 +23,7 @@ public sealed class EnemyRosterTests : IDisposable
     [InlineData(EnemyKind.Goblin, "Goblin")]
     [InlineData(EnemyKind.GoblinThrower, "GoblinThrower")]
     [InlineData(EnemyKind.OgreChampion, "OgreChampion")]
+    [InlineData(EnemyKind.ShieldBearer, "ShieldBearer")]
     public void Every_enemy_flashes_and_winds_up_at_least_0_4_s_before_its_blow_hurts(EnemyKind kind, string name)
     {
         var enemy = Spawn(kind);
@@ -53,6 +55,43 @@ public sealed class EnemyRosterTests : IDisposable
         Assert.True(flashed, "no flash while winding up");
         Assert.Equal(kind == EnemyKind.OgreChampion, circled);
     }
+
+    public static TheoryData<EnemyKind> Registered => new(EnemyKinds.All);
+
+    [Theory]
+    [MemberData(nameof(Registered))]
+    public void Every_registered_kind_comes_with_a_wave_takes_blows_from_behind_dies_once_and_gives_its_rewards(EnemyKind kind)
+    {
+        var enemy = Spawn(kind);
+        Assert.Equal(kind.ToString(), enemy.SceneObject.Name);
+        Assert.NotNull(enemy.SceneObject.GetComponentInChildren<HealthBar>());
+        // It stands still, so that each blow comes from behind, where no guard looks.
+        enemy.passive = true;
+        int deaths = 0, damaged = 0;
+        enemy.OnDeath.AddListener(() => deaths++);
+        enemy.OnDamage.AddListener(() => damaged++);
+        int kills = _rig.Tally.kills, coins = Coins(), level = ScoreSystem.level, experience = ScoreSystem.scoreValue;
+
+        for (int swings = 0; !enemy.IsDead && swings < 40; swings++)
+        {
+            _rig.Teleport(enemy.Transform.Position - enemy.Transform.Forward * 1.2f, yaw: Yaw(enemy.Transform.Forward));
+            _rig.Host.Keys.Tap(Key.J);
+            _rig.Host.Frame();
+            _rig.Host.RunUntil(() => !_rig.Controller.IsWindingUp, maxFrames: 60);
+            _rig.Host.RunSeconds(0.5f);
+        }
+
+        Assert.True(enemy.IsDead, "it did not fall");
+        Assert.Equal(1, deaths);
+        Assert.True(damaged >= 1);
+        Assert.Equal(kills + 1, _rig.Tally.kills);
+        Assert.True(ScoreSystem.level > level || ScoreSystem.scoreValue >= experience + TambahScore.DeathPoints + damaged * TambahScore.DamagePoints, "no experience for it");
+        Assert.True(_rig.Host.RunUntil(() => Coins() > coins, maxFrames: 120), "it dropped no coin");
+    }
+
+    private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
+    private int Coins() => _rig.Host.Scenes.Active!.Objects.Count(o => o.ActiveInHierarchy && o.GetComponent<CoinPickup>() is not null);
 
     [Fact]
     public void A_thrower_keeps_away_from_a_player_who_walks_up_to_it()
