@@ -11,7 +11,7 @@ namespace Velmor.Game.Content.World;
 /// </summary>
 public static class WorldScatter
 {
-    private const float Square = 42f, DrawDistance = 60f;
+    private const float Square = 42f, DrawDistance = 45f;
 
     private static readonly Rgba GrassRoot = new(60, 104, 46), GrassTip = new(150, 196, 92);
     private static readonly Rgba MossRoot = new(44, 88, 56), MossTip = new(110, 170, 120);

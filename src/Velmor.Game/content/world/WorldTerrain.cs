@@ -6,14 +6,14 @@ namespace Velmor.Game.Content.World;
 /// <summary>
 /// The ground as it is drawn: flat where anyone walks (the field and the shrine grove, level with the
 /// colliders' floor), rising in faceted hills beyond the walls into the haze; grass of varying shade,
-/// dirt worn into it along the paths, moss in the grove. Merged into a few large pieces, each one draw.
+/// dirt worn into it along the paths, moss in the grove. All of it is one mesh, one draw.
 /// </summary>
 public static class WorldTerrain
 {
     /// <summary>The floor's top, a hair below the feet (see the ground collider).</summary>
     public const float FloorY = -0.01f;
 
-    private const float FieldEdge = 48f, Reach = 108f, FlatCell = 8f, HillCell = 12f;
+    private const float FieldEdge = 48f, Reach = 108f, FlatCell = 24f, HillCell = 12f;
     private const float TrackStep = 4f, TrackHalfWidth = 1.1f, TrackEdge = 2.4f;
     // Multiples of the coarse cell, so that the hills' cells meet the flat ground's edge corner to corner.
     private const float GroveWest = 48f, GroveEast = 72f, GroveSouth = -24f, GroveNorth = 24f;
@@ -36,11 +36,14 @@ public static class WorldTerrain
     public static SceneObject Build()
     {
         var root = new SceneObject("Terrain");
-        // The tracks first: the ground drawn after them is not shaded again where they lie.
-        Piece(root, "Tracks", Tracks());
-        Piece(root, "Field", FlatGrid(-FieldEdge, -FieldEdge, FieldEdge * 2f, FieldEdge * 2f));
-        Piece(root, "GroveFloor", FlatGrid(GroveWest, GroveSouth, GroveEast - GroveWest, GroveNorth - GroveSouth));
-        Piece(root, "Hills", Hills(-Reach, -Reach, Reach * 2f));
+        // One piece: each draw costs more than the triangles it carries. The tracks come first, so that
+        // the ground under them fails the depth test rather than being shaded twice.
+        var mesh = new StaticMesh();
+        Tracks(mesh);
+        FlatGrid(mesh, -FieldEdge, -FieldEdge, FieldEdge * 2f, FieldEdge * 2f);
+        FlatGrid(mesh, GroveWest, GroveSouth, GroveEast - GroveWest, GroveNorth - GroveSouth);
+        Hills(mesh, -Reach, -Reach, Reach * 2f);
+        new SceneObject("Ground", root).AddComponent(new StaticMeshRenderer { Mesh = mesh });
         return root;
     }
 
@@ -68,19 +71,14 @@ public static class WorldTerrain
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    private static void Piece(SceneObject root, string name, StaticMesh mesh)
-    {
-        if (mesh.TriangleCount == 0) return;
-        new SceneObject(name, root).AddComponent(new StaticMeshRenderer { Mesh = mesh });
-    }
-
     /// <summary>
     /// Level ground in large cells, corners shared so that colours blend softly: the software rasteriser
-    /// pays per triangle far more than per pixel, so the ground is a few big ones and the tracks lie on it.
+    /// pays for every triangle edge that crosses its tiles, so the ground is a few big triangles and the
+    /// tracks lie on it.
     /// </summary>
-    private static StaticMesh FlatGrid(float west, float south, float width, float depth)
+    private static void FlatGrid(StaticMesh mesh, float west, float south, float width, float depth)
     {
-        var mesh = new StaticMesh();
+        int first = mesh.CornerCount;
         int nx = (int)(width / FlatCell), nz = (int)(depth / FlatCell);
         for (int j = 0; j <= nz; j++)
             for (int i = 0; i <= nx; i++)
@@ -91,20 +89,18 @@ public static class WorldTerrain
         for (int j = 0; j < nz; j++)
             for (int i = 0; i < nx; i++)
             {
-                int a = j * (nx + 1) + i, b = a + 1, c = a + nx + 1, d = c + 1;
+                int a = first + j * (nx + 1) + i, b = a + 1, c = a + nx + 1, d = c + 1;
                 mesh.Triangle(a, c, b);
                 mesh.Triangle(b, c, d);
             }
-        return mesh;
     }
 
     /// <summary>
     /// The worn tracks as ribbons a hair above the ground: bare dirt along the middle, fading at each edge
     /// into the colour of the ground beneath, so that the edges do not show.
     /// </summary>
-    private static StaticMesh Tracks()
+    private static void Tracks(StaticMesh mesh)
     {
-        var mesh = new StaticMesh();
         for (int path = 0; path < Paths.Length; path++)
         {
             var (from, to) = Paths[path];
@@ -138,13 +134,11 @@ public static class WorldTerrain
                     mesh.Triangle(i + 1, j + 1, j);
                 }
         }
-        return mesh;
     }
 
     /// <summary>The hills in cells of <see cref="HillCell"/>, each triangle a facet of its own; cells over the walked ground are left out.</summary>
-    private static StaticMesh Hills(float west, float south, float size)
+    private static void Hills(StaticMesh mesh, float west, float south, float size)
     {
-        var mesh = new StaticMesh();
         int n = (int)(size / HillCell);
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
@@ -158,7 +152,6 @@ public static class WorldTerrain
                 mesh.Facet(a, c, b, HillColour(a, c, b));
                 mesh.Facet(b, c, d, HillColour(b, c, d));
             }
-        return mesh;
     }
 
     private static Vector3 Point(float x, float z) => new(x, Height(x, z), z);
