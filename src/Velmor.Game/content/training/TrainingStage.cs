@@ -14,7 +14,8 @@ public static class TrainingStage
         var cameraObject = scene.Create("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.Background = new Rgba(120, 160, 210);
+        camera.Background = new Rgba(196, 214, 222);
+        camera.Sky = new Rgba(78, 136, 208);
         cameraObject.Transform.Position = new Vector3(0, 3.5f, -6.5f);
         cameraObject.AddComponent(new ThirdPersonCamera { distance = 7f, pitch = 24f, frameFacedTarget = true });
         cameraObject.AddComponent<Options.CameraOptions>();

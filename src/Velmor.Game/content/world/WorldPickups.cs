@@ -25,6 +25,7 @@ internal static class WorldPickups
         var face = Rotation.Euler(90, 0, 0);
         Mesh(coin, "Face", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.6f, 0.04f, 0.6f), colour, face, emission: 0.35f);
         Mesh(coin, "Emblem", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.34f, 0.05f, 0.34f), Shade(colour, 1.2f), face, emission: 0.5f);
+        Halo(coin, colour, 0.95f);
         return coin;
     }
 
@@ -40,6 +41,7 @@ internal static class WorldPickups
         Mesh(potion, "Cork", MeshShape.Cylinder, new Vector3(0, 0.48f, 0), new Vector3(0.14f, 0.06f, 0.14f), new Rgba(150, 100, 60));
         Mesh(potion, "Cross", MeshShape.Cube, new Vector3(0, 0.02f, -0.26f), new Vector3(0.2f, 0.06f, 0.02f), Rgba.White, emission: 1f);
         Mesh(potion, "Cross", MeshShape.Cube, new Vector3(0, 0.02f, -0.26f), new Vector3(0.06f, 0.2f, 0.02f), Rgba.White, emission: 1f);
+        Halo(potion, new Rgba(255, 90, 110), 0.9f);
         return potion;
     }
 
@@ -57,6 +59,14 @@ internal static class WorldPickups
             Mesh(orb, "Core", MeshShape.Sphere, Vector3.Zero, new Vector3(0.55f), new Rgba(110, 230, 255), emission: 0.9f);
             var ring = Mesh(orb, "Ring", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.95f, 0.015f, 0.95f), new Rgba(200, 250, 255), Rotation.Euler(70, 0, 0), emission: 0.7f);
             ring.AddComponent(new rotate { speedX = 0, speedY = 90, speedZ = 0 });
+            Halo(orb, new Rgba(140, 235, 255), 1.1f);
         }
     }
+
+    /// <summary>
+    /// A glow about a pickup: a larger sphere of its colour, lit from within and thinned out, so that the
+    /// pickup reads as shining from any side and at a distance.
+    /// </summary>
+    private static void Halo(SceneObject pickup, Rgba colour, float size) =>
+        Mesh(pickup, "Halo", MeshShape.Sphere, Vector3.Zero, new Vector3(size), colour, emission: 1.4f).GetComponent<MeshRenderer>()!.Fade = 0.72f;
 }

@@ -6,15 +6,20 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.Combat;
 
 /// <summary>
-/// What a landed blow looks like: a slash trail across the swing, sparks where it hit, a damage number
-/// that floats up from the target, and a short camera shake unless the player turned shakes off. Every
-/// piece comes from pools made at creation, so a fight allocates nothing.
+/// What a landed blow looks like: a trail that follows the weapon's tip through the swing, a flash and
+/// streaking sparks where it hit (thrown up high, so that they show over the bodies from any side), a
+/// damage number that floats up from the target, and a short camera shake unless the player turned
+/// shakes off; a roll kicks up dust. Every piece comes from pools made at creation, so a fight allocates
+/// nothing.
 /// </summary>
 public sealed class CombatEffects : Behaviour
 {
     public const int SparkCount = 18;
     public const int TrailSegments = 9;
     public const int NumberCount = 8;
+    public const int DustCount = 10;
+    public float dustSeconds = 0.55f;
+    public Rgba dustColour = new(196, 176, 140);
 
     public float numberSeconds = 0.9f;
     public float sparkSeconds = 0.3f;
@@ -34,6 +39,13 @@ public sealed class CombatEffects : Behaviour
     private Spark[] _sparks = [];
     private Number[] _numbers = [];
     private MeshRenderer[] _trail = [];
+    private readonly Vector3[] _tips = new Vector3[TrailSegments + 1];
+    private Transform? _tip;
+    private float _tipHalf;
+    private Transform? _flash;
+    private float _flashAge = float.PositiveInfinity;
+    private Spark[] _dust = [];
+    private int _nextDust;
     private float _trailAge = float.PositiveInfinity;
     private int _nextSpark;
     private int _nextNumber;
@@ -44,9 +56,19 @@ public sealed class CombatEffects : Behaviour
         _sparks = new Spark[SparkCount];
         for (int i = 0; i < SparkCount; i++)
         {
-            var o = Art.Primitives.Mesh(SceneObject, "Spark", MeshShape.Cube, Vector3.Zero, new Vector3(0.14f), sparkColour, emission: 2f);
+            var o = Art.Primitives.Mesh(SceneObject, "Spark", MeshShape.Cube, Vector3.Zero, new Vector3(0.16f), sparkColour, emission: 2.5f);
             o.SetActive(false);
             _sparks[i] = new Spark { Body = o.Transform, Age = float.PositiveInfinity };
+        }
+        var flash = Art.Primitives.Mesh(SceneObject, "Flash", MeshShape.Sphere, Vector3.Zero, new Vector3(0.6f), new Rgba(255, 246, 200), emission: 3f);
+        flash.SetActive(false);
+        _flash = flash.Transform;
+        _dust = new Spark[DustCount];
+        for (int i = 0; i < DustCount; i++)
+        {
+            var o = Art.Primitives.Mesh(SceneObject, "Dust", MeshShape.Sphere, Vector3.Zero, new Vector3(0.3f), dustColour);
+            o.SetActive(false);
+            _dust[i] = new Spark { Body = o.Transform, Age = float.PositiveInfinity };
         }
         _trail = new MeshRenderer[TrailSegments];
         for (int i = 0; i < TrailSegments; i++)
@@ -73,11 +95,17 @@ public sealed class CombatEffects : Behaviour
         {
             ref var s = ref _sparks[_nextSpark];
             _nextSpark = (_nextSpark + 1) % SparkCount;
-            var burst = -hit.Direction * 2f + new Vector3(Host.Random.Range(-2.5f, 2.5f), Host.Random.Range(1f, 4f), Host.Random.Range(-2.5f, 2.5f));
+            var burst = -hit.Direction * 2f + new Vector3(Host.Random.Range(-2.5f, 2.5f), Host.Random.Range(3f, 6.5f), Host.Random.Range(-2.5f, 2.5f));
             s.Velocity = burst;
             s.Age = 0f;
             s.Body.Position = hit.Point;
             s.Body.SceneObject.SetActive(true);
+        }
+        if (_flash is { } f)
+        {
+            f.Position = hit.Point + new Vector3(0f, 0.25f, 0f);
+            f.SceneObject.SetActive(true);
+            _flashAge = 0f;
         }
         ref var n = ref _numbers[_nextNumber];
         _nextNumber = (_nextNumber + 1) % NumberCount;
@@ -88,11 +116,36 @@ public sealed class CombatEffects : Behaviour
             rig.Shake(shakeStrength, shakeSeconds);
     }
 
-    /// <summary>Bound to the player's strikes: a pale arc across the front, right to left.</summary>
+    /// <summary>Bound to the player's rolls: a ring of dust at its feet that spreads, rises and thins out.</summary>
+    public void Dust()
+    {
+        if (player is not { Exists: true } p) return;
+        var feet = p.Transform.Position;
+        for (int k = 0; k < 6; k++)
+        {
+            ref var d = ref _dust[_nextDust];
+            _nextDust = (_nextDust + 1) % DustCount;
+            float a = k * MathF.Tau / 6f + Host.Random.Range(-0.4f, 0.4f);
+            var out_ = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            d.Velocity = out_ * Host.Random.Range(1.2f, 2.2f) + new Vector3(0f, Host.Random.Range(0.4f, 0.9f), 0f);
+            d.Age = 0f;
+            d.Body.Position = feet + out_ * 0.3f + new Vector3(0f, 0.15f, 0f);
+            d.Body.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Bound to the player's strikes: a pale trail behind the weapon's tip (an arc across the front, right to left, for an empty hand).</summary>
     public void Slash()
     {
         if (player is not { Exists: true } p) return;
         _trailAge = 0f;
+        if (FindTip(p) is { } tip)
+        {
+            var at = TipPoint(tip);
+            for (int i = 0; i < _tips.Length; i++) _tips[i] = at;
+            for (int i = 0; i < TrailSegments; i++) _trail[i].SceneObject.SetActive(true);
+            return;
+        }
         var origin = p.Transform.Position;
         float yaw = p.Transform.EulerAngles.Y;
         float reach = p.attackRange * 0.75f;
@@ -122,6 +175,25 @@ public sealed class CombatEffects : Behaviour
             s.Body.Position += s.Velocity * dt;
             s.Body.LocalScale = new Vector3(0.16f * (1f - s.Age / sparkSeconds) + 0.03f);
         }
+        if (_flashAge < 0.14f && _flash is { } flash)
+        {
+            _flashAge += dt;
+            if (_flashAge >= 0.14f) flash.SceneObject.SetActive(false);
+            else flash.LocalScale = new Vector3(0.7f * (1f - _flashAge / 0.14f) + 0.1f);
+        }
+        for (int i = 0; i < _dust.Length; i++)
+        {
+            ref var d = ref _dust[i];
+            if (d.Age >= dustSeconds) continue;
+            d.Age += dt;
+            if (d.Age >= dustSeconds) { d.Body.SceneObject.SetActive(false); continue; }
+            d.Velocity *= MathF.Max(0f, 1f - 3f * dt);
+            d.Body.Position += d.Velocity * dt;
+            float k = d.Age / dustSeconds;
+            d.Body.LocalScale = new Vector3(0.25f + 0.45f * k);
+            d.Body.SceneObject.GetComponent<MeshRenderer>()!.Fade = 0.35f + 0.65f * k;
+        }
+        if (_trailAge < trailSeconds && _tip is { } tipNow && dt > 0f) FollowTip(tipNow);
         if (_trailAge < trailSeconds)
         {
             _trailAge += dt;
@@ -129,8 +201,11 @@ public sealed class CombatEffects : Behaviour
             for (int i = 0; i < _trail.Length; i++)
             {
                 if (over) { _trail[i].SceneObject.SetActive(false); continue; }
-                // The arc fades from its start (the right) to its end, as a blade's wake does.
-                _trail[i].Fade = Math.Clamp(_trailAge / trailSeconds * 1.4f - 0.4f * (1f - (float)i / TrailSegments), 0f, 1f);
+                // The wake thins from the tip back, and all of it as it ages; the arc fades from its start
+                // (the right) to its end.
+                _trail[i].Fade = _tip is not null
+                    ? Math.Clamp(0.75f * i / TrailSegments + 0.7f * _trailAge / trailSeconds - 0.1f, 0f, 1f)
+                    : Math.Clamp(_trailAge / trailSeconds * 1.4f - 0.4f * (1f - (float)i / TrailSegments), 0f, 1f);
             }
         }
         for (int i = 0; i < _numbers.Length; i++)
@@ -162,6 +237,45 @@ public sealed class CombatEffects : Behaviour
         }
     }
 
+    /// <summary>The weapon's long piece in the player's hand (blade, shaft, haft or staff), found once.</summary>
+    private Transform? FindTip(PlayerController p)
+    {
+        if (_tip is { } known && known.SceneObject.Exists) return known;
+        _tip = null;
+        var meshes = new List<MeshRenderer>();
+        p.SceneObject.GetComponentsInChildren(meshes);
+        foreach (var mesh in meshes)
+        {
+            if (mesh.SceneObject.Name is not ("Blade" or "Shaft" or "Haft" or "Staff")) continue;
+            _tip = mesh.Transform;
+            // Unit cylinders are 2 long, cubes 1.
+            _tipHalf = mesh.Transform.LocalScale.Y * (mesh.Shape == MeshShape.Cylinder ? 1f : 0.5f);
+            break;
+        }
+        return _tip;
+    }
+
+    private Vector3 TipPoint(Transform piece) => piece.Position + piece.Up * _tipHalf;
+
+    /// <summary>The trail's segments from the tip's newest place back through its last ones, thinning with age.</summary>
+    private void FollowTip(Transform piece)
+    {
+        for (int i = _tips.Length - 1; i > 0; i--) _tips[i] = _tips[i - 1];
+        _tips[0] = TipPoint(piece);
+        for (int i = 0; i < TrailSegments; i++)
+        {
+            var from = _tips[i];
+            var to = _tips[i + 1];
+            var along = to - from;
+            float length = along.Length();
+            var t = _trail[i].Transform;
+            t.Position = (from + to) / 2f;
+            if (length > 1e-4f) t.Rotation = Rotation.LookRotation(along / length, Vector3.UnitY);
+            float thick = 0.09f * (1f - (float)i / TrailSegments) + 0.02f;
+            t.LocalScale = new Vector3(thick, thick * 0.5f, length + 0.04f);
+        }
+    }
+
     /// <summary>Damage as shown, made once per value.</summary>
     private string Text(float damage)
     {
@@ -179,6 +293,7 @@ public sealed class CombatEffects : Behaviour
         var effects = root.AddComponent(new CombatEffects { player = player });
         player.OnHit.Bind(effects, static (e, hit) => e.Hit(hit));
         player.OnStrike.Bind(effects, static e => e.Slash());
+        player.OnDodge.Bind(effects, static e => e.Dust());
         return effects;
     }
 }
