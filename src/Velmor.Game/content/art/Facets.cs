@@ -86,6 +86,57 @@ public static class Facets
         }
     }
 
+    /// <summary>Corners a <see cref="Box"/> adds.</summary>
+    public const int BoxCorners = 36;
+
+    /// <summary>
+    /// A box of <paramref name="size"/> centred on <paramref name="at"/>, turned by <paramref name="rotation"/>,
+    /// each face flat and shaded a little by which way it faces (tops lightest), as cut timber or stone.
+    /// </summary>
+    public static void Box(StaticMesh mesh, Vector3 at, Vector3 size, Quaternion rotation, Rgba colour)
+    {
+        var h = size / 2f;
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            c[i] = at + Vector3.Transform(new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z), rotation);
+        // Faces as corner quads, counter-clockwise seen from outside.
+        ReadOnlySpan<int> faces = [0, 4, 6, 2, 1, 3, 7, 5, 0, 1, 5, 4, 2, 6, 7, 3, 0, 2, 3, 1, 4, 5, 7, 6];
+        for (int f = 0; f < 6; f++)
+        {
+            var a = c[faces[f * 4]];
+            var b = c[faces[f * 4 + 1]];
+            var d = c[faces[f * 4 + 2]];
+            var e = c[faces[f * 4 + 3]];
+            var shade = f == 3 ? 1.08f : f == 2 ? 0.8f : 0.94f;
+            mesh.Facet(a, b, d, Shade(colour, shade));
+            mesh.Facet(a, d, e, Shade(colour, shade));
+        }
+    }
+
+    /// <summary>Corners a <see cref="Banner"/> adds.</summary>
+    public const int BannerCorners = 5 * 3;
+
+    /// <summary>
+    /// A hanging banner from <paramref name="top"/>, <paramref name="width"/> across (along <paramref name="across"/>)
+    /// and <paramref name="length"/> long, ending in a swallowtail; its free end sways most.
+    /// </summary>
+    public static void Banner(StaticMesh mesh, Vector3 top, Vector3 across, float width, float length, Rgba colour)
+    {
+        var half = Vector3.Normalize(across) * (width / 2f);
+        var down = new Vector3(0f, -length, 0f);
+        var midL = top - half + down * 0.55f;
+        var midR = top + half + down * 0.55f;
+        var tipL = top - half + down;
+        var tipR = top + half + down;
+        var notch = top + down * 0.8f;
+        var dark = Shade(colour, 0.8f);
+        mesh.Facet(top - half, top + half, midR, colour, 0f, 0f, 0.55f);
+        mesh.Facet(top - half, midR, midL, colour, 0f, 0.55f, 0.55f);
+        mesh.Facet(midL, midR, notch, dark, 0.55f, 0.55f, 0.8f);
+        mesh.Facet(midL, notch, tipL, dark, 0.55f, 0.8f, 1f);
+        mesh.Facet(notch, midR, tipR, dark, 0.8f, 0.55f, 1f);
+    }
+
     private static void Blade(StaticMesh mesh, Vector3 a, Vector3 b, Vector3 top, Rgba root, Rgba tip)
     {
         var normal = Vector3.Cross(b - a, top - a);

@@ -22,6 +22,7 @@ internal static class WorldScenery
         ground.AddComponent(new BoxCollider { Size = Vector3.One });
         WorldTerrain.Build();
         WorldScatter.Build();
+        WorldOutskirts.Build();
     }
 
     public static void Boundary()

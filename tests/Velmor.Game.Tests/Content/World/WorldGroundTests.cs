@@ -35,6 +35,26 @@ public sealed class WorldGroundTests : IDisposable
         Assert.True(corners.Max(p => p.Y) > 8f, "no hills beyond the walls");
     }
 
+    [Fact]
+    public void Fences_banners_and_fallen_columns_stand_beyond_the_walls_where_no_one_walks_and_nothing_of_them_blocks()
+    {
+        _rig.Start();
+        var outskirts = SceneObject.Find("Outskirts")!;
+        var pieces = new List<StaticMeshRenderer>();
+        outskirts.GetComponentsInChildren(pieces);
+        Assert.Equal(2, pieces.Count);
+        Assert.Single(pieces, p => p.TwoSided && p.Mesh!.Sway.Any(s => s > 0.9f));
+        var colliders = new List<Collider>();
+        outskirts.GetComponentsInChildren(colliders);
+        Assert.Empty(colliders);
+        foreach (var p in pieces.SelectMany(p => p.Mesh!.Positions))
+        {
+            bool inField = MathF.Abs(p.X) < WorldLayout.Half && MathF.Abs(p.Z) < WorldLayout.Half;
+            bool inGrove = MathF.Abs(p.X - WorldLayout.Grove.X) < WorldLayout.GroveHalfX && MathF.Abs(p.Z - WorldLayout.Grove.Z) < WorldLayout.GroveHalfZ;
+            Assert.False(inField || inGrove, $"a prop stands at {p}, where the player walks");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, false)]
     [InlineData(WorldLayout.Half - 1f, -WorldLayout.Half + 1f, false)] // a field corner
