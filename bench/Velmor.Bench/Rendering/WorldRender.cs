@@ -75,6 +75,7 @@ public static class WorldRender
                 parts.Add($"{MeshLibrary.KindName(k)} {counts[k]} x {perMesh}");
             }
             output.WriteLine($"{enemies} enemies, {GetScreenWidth()}x{GetScreenHeight()}, {bare.InstanceCount} mesh instances ({string.Join(", ", parts)} triangles), {triangles:#,0} triangles, {bare.WidgetCount} 2D draw calls");
+            output.WriteLine($"made-in-code meshes (ground, hills, grass): {renderer.Scene.Static.Count} draws, {renderer.Scene.Static.Triangles:#,0} triangles");
             output.WriteLine($"the frame readout's label, drawn 1,000 times with its text unchanged: {ReadoutBytes(renderer):0.#} bytes each");
             output.WriteLine($"the bare program poses {bare.PosedSkeletons} skeletons itself, each frame");
             var check = new BareFrame(host, renderer, picture: true);
