@@ -63,6 +63,9 @@ run battle Vel_mor_scene_ok 7s "$battle"
 run achievements Vel_mor_scene_ok 4.3s "T@3.3s"
 run pause Vel_mor_scene_ok 4.3s "Escape@3.3s"
 run training Vel_mor_scene_TES 3.3s
+# Every hero and enemy kind in a row, lit and as black silhouettes (the figures' line-up scenes).
+run lineup LineUp 1s
+run silhouettes Silhouettes 1s
 # The option pages and the questions, at 100 % and (set on the settings page itself) 150 % text, after
 # the menu's first toasts have gone. The clicks are on the reference screen: Settings 95:112, Quit
 # 175:520, the settings page's Controls 446:617 and Reset heroes and coins 446:671, the pause menu's Exit 640:540.
