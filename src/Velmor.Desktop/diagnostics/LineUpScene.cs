@@ -20,7 +20,7 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
     public override IEnumerable<float> Build(SceneBuilder scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(-1f, 1.5f, -16f);
+        camera.Transform.Position = new Vector3(-1f, 1.5f, -17.5f);
         camera.Transform.Rotation = Rotation.Euler(2f, 0f, 0f);
         camera.AddComponent(new Camera { FieldOfView = 30f, Background = silhouette ? Rgba.White : new Rgba(196, 214, 222), Sky = silhouette ? null : new Rgba(78, 136, 208) });
         var sun = new SceneObject("Sun");
@@ -42,8 +42,8 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
             EnemyFigures.Build(kind, stand);
             figures.Add(stand);
         }
-        // Ogres need more room than the rest.
-        float x = -7.6f;
+        // Ogres need more room than the rest; the row is centred before the camera, however many kinds there are.
+        float x = 0f;
         foreach (var figure in figures)
         {
             bool big = figure.Name == nameof(EnemyKind.OgreChampion);
@@ -52,6 +52,8 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
             figure.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
             x += big ? 2f : 1.35f;
         }
+        float shift = camera.Transform.Position.X - figures[^1].Transform.Position.X / 2f;
+        foreach (var figure in figures) figure.Transform.Position += new Vector3(shift, 0f, 0f);
         if (silhouette) Blacken(figures);
         else
         {

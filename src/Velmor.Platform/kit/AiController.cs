@@ -84,7 +84,7 @@ public sealed class AiController : Damageable
     /// <summary>Shown on the ground where a slam will land, scaled to its radius, while it winds up.</summary>
     public SceneObject? slamMarker;
 
-    /// <summary>A training dummy: never moves and never strikes.</summary>
+    /// <summary>Never moves and never strikes: an enemy held still (a sparring target, a test).</summary>
     public bool passive;
 
     /// <summary>Game seconds a dead enemy lies before it is removed; negative keeps it.</summary>

@@ -99,12 +99,12 @@ internal static class ShieldBearer
     {
         var body = WorldEnemies.GoblinBody(root, Skin, height: 1.55f, bulk: 1.3f, runSpeed: 2.3f, horns: false);
         var neck = body.Bone("Neck");
-        Body.Part(neck, "Cap", MeshShape.Sphere, new Vector3(0, 0.46f, 0.02f), new Vector3(0.66f, 0.36f, 0.64f), Iron);
-        Body.Part(neck, "CapRim", MeshShape.Cylinder, new Vector3(0, 0.4f, 0.02f), new Vector3(0.72f, 0.04f, 0.7f), Shade(Iron, 0.8f));
+        Body.Part(neck, "Cap", MeshShape.Sphere, new Vector3(0, 0.58f, 0), new Vector3(0.64f, 0.34f, 0.62f), Iron);
+        Body.Part(neck, "CapRim", MeshShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.03f, 0.68f), Shade(Iron, 0.8f));
 
         // The shield faces forward from the left forearm: a wooden disc with an iron rim and boss.
         var shield = new SceneObject("Shield", body.Bone("LeftHand"));
-        shield.Transform.LocalPosition = new Vector3(0.05f, 0.05f, 0.26f);
+        shield.Transform.LocalPosition = new Vector3(0.3f, 0.1f, 0.42f);
         shield.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         Mesh(shield, "Board", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.05f, 0.8f), Wood);
         Mesh(shield, "Rim", MeshShape.Cylinder, new Vector3(0, -0.005f, 0), new Vector3(0.86f, 0.04f, 0.86f), Iron);
