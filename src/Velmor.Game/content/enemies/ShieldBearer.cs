@@ -85,8 +85,11 @@ internal static class ShieldBearer
             attackClip = BodyClips.Chop, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
         };
         WorldEnemies.Equip(bearer, body.Model, ai, new CapsuleCollider { Radius = 0.48f, Height = 1.7f, Center = new Vector3(0, 0.85f, 0) }, shared, barHeight: 2.05f, barWidth: 1f);
-        bearer.AddComponent(new ShieldGuard { shield = FindShield(body) });
-        // A blow on the shield rings on wood and iron instead of flesh.
+        var shield = FindShield(body);
+        bearer.AddComponent(new ShieldGuard { shield = shield });
+        // A blow on the shield glints on it and rings on wood and iron instead of flesh.
+        var glint = bearer.AddComponent(new Behaviours.HitFlash { body = shield, flashColour = new Rgba(220, 235, 255), duration = 0.12f });
+        ai.OnBlocked.Bind(glint, static f => f.Flash());
         var voice = bearer.GetComponent<SoundSource>()!;
         ai.OnBlocked.Bind(voice, static v => v.PlayOneShot(GameSounds.Hit, 0.35f));
         WorldEnemies.Award(bearer, AchievementCatalogue.FirstBlood, single: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmor.Game.Content.Behaviours;
 using Velmor.Game.Content.Enemies;
 using Velmor.Game.Content.Hud;
 using Velmor.Game.Content.World;
@@ -54,8 +55,16 @@ public sealed class ShieldBearerTests : IDisposable
     {
         var bearer = Bearer();
         var guard = bearer.SceneObject.GetComponent<ShieldBearer.ShieldGuard>()!;
+        var flashes = new List<HitFlash>();
+        bearer.SceneObject.GetComponents(flashes);
+        var glint = flashes.Single(f => f.body == guard.shield);
         int blocked = 0, hits = 0;
-        bearer.OnBlocked.AddListener(() => blocked++);
+        bool glinted = false;
+        bearer.OnBlocked.AddListener(() =>
+        {
+            blocked++;
+            glinted |= glint.Flashing;
+        });
         _rig.Controller.OnHit.AddListener(_ => hits++);
         float health = bearer.CurrentHealth;
 
@@ -65,6 +74,7 @@ public sealed class ShieldBearerTests : IDisposable
         Assert.True(guard.Raised);
         Assert.Equal(hurts ? health - _rig.Controller.damage : health, bearer.CurrentHealth, 3);
         Assert.Equal((hurts ? 0 : 1, hurts ? 1 : 0), (blocked, hits));
+        Assert.Equal(!hurts, glinted);
     }
 
     [Fact]
