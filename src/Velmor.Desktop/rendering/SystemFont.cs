@@ -171,7 +171,9 @@ internal static class SystemFont
         var exited = process.WaitForExitAsync(CancellationToken.None);
         while (kept.Length < LargestMatchOutput)
         {
-            var read = stdout.ReadAsync(buffer, CancellationToken.None).AsTask();
+            // A read of its own thread: one queued on a pool that start-up (or a test run) keeps busy may not
+            // start before the short wait after fc-match's end is over, and its answer would be lost.
+            var read = Task.Factory.StartNew(() => stdout.Read(buffer), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             // Until the timeout; once fc-match has ended, only briefly more.
             while (!read.IsCompleted)
             {
