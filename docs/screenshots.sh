@@ -140,3 +140,8 @@ run wave-counter Vel_mor_scene_ok 4s
 SEED=7 run barrier-sign Vel_mor_scene_ok 7.5s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-6.5s"
 # A level-up in that fight: the image, its gain line and the banner over the hero's head.
 LEVEL=99 WAVE=10 SEED=1 run level-up Vel_mor_scene_ok "${LEVEL_UP_AT:-12s}" "$victory"
+# A strong hero fights out the first wave; the upgrade choice of its break stays up over the stopped world.
+for size in 1280x720 800x600 1920x1080; do
+  suffix=-$size; [ "$size" = 1280x720 ] && suffix=
+  SCREEN=$size SIZE=$size LEVEL=99 SEED=1 run "upgrade-choice$suffix" Vel_mor_scene_ok "${UPGRADE_AT:-40s}" "$victory"
+done

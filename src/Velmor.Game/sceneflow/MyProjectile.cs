@@ -14,15 +14,16 @@ public class MyProjectile : Behaviour
 
     protected override void OnFirstFrame() => projectileTemplate = Resources.Current.LoadTemplate(ProjectileResource);
 
-    public void Shoot()
+    /// <summary>Fires one copy of the template; returns it, or null when nothing was fired.</summary>
+    public SceneObject? Shoot()
     {
-        if (projectileTemplate is null || !projectileTemplate.Exists) return;
+        if (projectileTemplate is null || !projectileTemplate.Exists) return null;
         if (Camera.Main is not { } camera)
         {
             Host.Log.Warning($"{nameof(MyProjectile)} on '{Name}': no main camera to aim along; the shot is skipped.");
-            return;
+            return null;
         }
         var position = Transform.Position + camera.Transform.Forward;
-        SceneObject.Instantiate(projectileTemplate, position, projectileTemplate.Transform.Rotation);
+        return SceneObject.Instantiate(projectileTemplate, position, projectileTemplate.Transform.Rotation);
     }
 }

@@ -36,6 +36,10 @@ public sealed class PlayerController : Behaviour
     /// <summary>Damage of one melee swing to each enemy it hits.</summary>
     public float damage = 1f;
 
+    /// <summary>Chance (0..1) that a swing is critical and strikes with <see cref="critMultiplier"/> times the damage.</summary>
+    public float critChance;
+    public float critMultiplier = 2f;
+
     /// <summary>Reach of the swing in metres on the ground.</summary>
     public float attackRange = 2.2f;
 
@@ -117,6 +121,9 @@ public sealed class PlayerController : Behaviour
     private int _waitingPrunedFrame = -1;
 
     public bool IsDead => _dead;
+
+    /// <summary>True when the latest swing was critical.</summary>
+    public bool LastSwingCritical { get; private set; }
 
     /// <summary>Game time of the latest swing; negative infinity before the first.</summary>
     public float LastAttackTime => _lastAttack;
@@ -304,7 +311,8 @@ public sealed class PlayerController : Behaviour
     {
         if (_dead || IsDodging || Clock.Time < _lastAttack + attackCooldown) return -1;
         _lastAttack = Clock.Time;
-        _swingDamage = damage;
+        LastSwingCritical = critChance > 0f && Host.Random.Value < critChance;
+        _swingDamage = LastSwingCritical ? damage * critMultiplier : damage;
         _swingBreaksGuard = breaksGuard;
         _strikeAt = Clock.Time + MathF.Max(0f, windUp);
         _aimAt = AimTarget();

@@ -222,6 +222,7 @@ public sealed class AchievementCatalogueTests
     [InlineData("Settings.MasterVolume")]
     [InlineData("SeenControlsHint")]
     [InlineData("Run.Wave")]
+    [InlineData("Run.Upgrades")]
     [InlineData("Bindings.Attack")]
     public void A_title_that_is_one_of_the_stores_own_keys_is_refused_with_a_warning(string title)
     {

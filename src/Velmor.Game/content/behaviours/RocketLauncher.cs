@@ -15,6 +15,9 @@ public sealed class RocketLauncher : Behaviour
 {
     public MyProjectile? launcher;
     public float cooldown = 0.6f;
+
+    /// <summary>Multiplies the damage of each rocket fired.</summary>
+    public float damageScale = 1f;
     public SoundClip? fireSound;
     public float volume = 0.7f;
     public string achievementTitle = AchievementCatalogue.Rocketeer;
@@ -41,7 +44,7 @@ public sealed class RocketLauncher : Behaviour
     {
         if (_owner is { IsDead: true } || Clock.Time < _readyAt) return false;
         if (launcher is not { Exists: true } || launcher.ProjectileTemplate is null) return false;
-        launcher.Shoot();
+        if (launcher.Shoot()?.GetComponent<Projectile>() is { } rocket) rocket.damage *= damageScale;
         _readyAt = Clock.Time + cooldown;
         Shots++;
         if (fireSound is not null) Host.Audio.Play(fireSound, volume);

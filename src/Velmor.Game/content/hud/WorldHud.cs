@@ -93,6 +93,8 @@ public static class WorldHud
         covers.Add(manager);
         covers.Add(pause);
         covers.Add(ends);
+        // The upgrades' list goes under the tips button.
+        covers.Add(UpgradePanel.Build(canvas, context, new Vector2(16, TopLeftY + 400)));
         yield return 1f;
     }
 

@@ -51,10 +51,10 @@ public sealed class RunRecord
         Set(store, AchievementsKey, Achievements);
     }
 
-    /// <summary>Forgets the run: the next one starts at wave 1 with nothing counted.</summary>
+    /// <summary>Forgets the run: the next one starts at wave 1 with nothing counted and no upgrades.</summary>
     public static void Clear(SettingsStore store)
     {
-        foreach (var key in (ReadOnlySpan<string>)[WaveKey, TenthsKey, KillsKey, ExperienceKey, CoinsKey, AchievementsKey]) store.DeleteKey(key);
+        foreach (var key in (ReadOnlySpan<string>)[WaveKey, TenthsKey, KillsKey, ExperienceKey, CoinsKey, AchievementsKey, RunUpgrades.Key]) store.DeleteKey(key);
     }
 
     public RunRecord Copy() => (RunRecord)MemberwiseClone();

@@ -35,10 +35,16 @@ public sealed class WorldRunTests
     private static List<AiController> Standing() =>
         SceneObject.FindAllWithTag("Enemy").Select(o => o.GetComponent<AiController>()!).Where(a => !a.IsDead).ToList();
 
-    /// <summary>Waits for the wave, then fells every enemy of it as it comes; returns the names of those felled.</summary>
+    /// <summary>
+    /// Takes the first upgrade of the break before it when one is offered, waits for the wave, then fells
+    /// every enemy of it as it comes; returns the names of those felled.
+    /// </summary>
     private static List<string> FightWave(HeadlessHost host, int wave)
     {
         var spawner = Spawner;
+        var choice = SceneObject.FindFirst<UpgradeChoice>()!;
+        Assert.True(host.RunUntil(() => spawner.Wave == wave || choice.Showing, 3000), $"wave {wave} did not come (at {spawner.Wave})");
+        if (choice.Showing) ContentPlay.Press(host, "UpgradeFirst");
         Assert.True(host.RunUntil(() => spawner.Wave == wave, 3000), $"wave {wave} did not come (at {spawner.Wave})");
         var names = new List<string>();
         for (int guard = 0; guard < 2000 && (spawner.Pending > 0 || spawner.Standing > 0); guard++)
@@ -155,6 +161,8 @@ public sealed class WorldRunTests
         MakeStrong();
         int kills = 0;
         for (int wave = 1; wave <= 6; wave++) kills += FightWave(host, wave).Count;
+        Assert.True(host.RunUntil(() => SceneObject.FindFirst<UpgradeChoice>()!.Showing, 600), "no upgrade was offered after wave 6");
+        ContentPlay.Press(host, "UpgradeFirst");
         Assert.True(host.RunUntil(() => Spawner.Wave == 7, 3000));
         Assert.Equal(7, host.Settings.GetInt(RunRecord.WaveKey));
 
