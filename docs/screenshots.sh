@@ -145,3 +145,5 @@ for size in 1280x720 800x600 1920x1080; do
   suffix=-$size; [ "$size" = 1280x720 ] && suffix=
   SCREEN=$size SIZE=$size LEVEL=99 SEED=1 run "upgrade-choice$suffix" Vel_mor_scene_ok "${UPGRADE_AT:-40s}" "$victory"
 done
+# Return takes the first of them; the HUD lists it under the tips button as the second wave comes.
+LEVEL=99 SEED=1 run upgrade-taken Vel_mor_scene_ok 44s "$victory,Return@40s"

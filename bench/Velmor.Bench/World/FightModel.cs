@@ -139,6 +139,12 @@ public static class FightModel
             var keys = host.Keys;
             foreach (var k in (ReadOnlySpan<Key>)[Key.W, Key.A, Key.S, Key.D]) keys.Release(k);
             keys.RightStick = Vector2.Zero;
+            // A wave break's upgrade choice stops the world: the first upgrade on offer is taken, with Return.
+            if (SceneObject.FindFirst<UpgradeChoice>() is { Showing: true })
+            {
+                keys.Tap(Key.Return);
+                return;
+            }
             var hero = Hero;
             var rig = SceneObject.FindFirst<ThirdPersonCamera>();
             var view = Camera.Main;

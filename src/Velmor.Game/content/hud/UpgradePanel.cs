@@ -59,10 +59,10 @@ public static class UpgradePanel
         var panel = UiKit.Panel(hud, "Upgrades", UiKit.TopLeft, UiKit.TopLeft, at, new Vector2(300, 176)).SceneObject;
         panel.GetComponent<ImageWidget>()!.RaycastTarget = false;
         UiKit.Text(panel, "Heading", "Upgrades", UiKit.TopLeft, UiKit.TopLeft, new Vector2(14, 6), new Vector2(272, 26), 18, TextAlign.MiddleLeft, UiKit.Muted);
-        var lines = UiKit.Text(panel, "Lines", "", UiKit.TopLeft, UiKit.TopLeft, new Vector2(14, 32), new Vector2(272, 138), 18, TextAlign.UpperLeft, UiKit.Gold);
+        var lines = UiKit.Text(panel, "Lines", "", UiKit.TopLeft, UiKit.TopLeft, new Vector2(14, 32), new Vector2(272, 150), 18, TextAlign.UpperLeft, UiKit.Gold);
         var group = panel.AddComponent<AlphaGroup>();
         panel.AddComponent(new MenuAwareGroup { group = group });
         panel.SetActive(false);
-        return panel.AddComponent(new UpgradeStrip { panel = panel, label = lines });
+        return panel.AddComponent(new UpgradeStrip { panel = panel, label = lines, at = at });
     }
 }

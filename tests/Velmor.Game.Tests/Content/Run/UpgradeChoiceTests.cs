@@ -168,6 +168,10 @@ public sealed class UpgradeChoiceTests
         Assert.Equal(plain.Health + Upgrades.Health, Hero.maxHealth, 4);
         Assert.Equal(Hero.maxHealth, Hero.health, 4);
         Assert.Equal("Sharper blade\nTough hide", StripText());
+        // The list's panel is as tall as its two lines, clear of the controls line at the bottom.
+        var strip = ContentPlay.Object("Upgrades").GetComponent<UiRect>()!;
+        Assert.Equal(42f + 2 * 24f, strip.Size.Y);
+        Assert.True(strip.ScreenBox(host.WindowSize).Bottom < ContentPlay.Object("HUD").FindChild("ControlsHint")!.GetComponent<UiRect>()!.ScreenBox(host.WindowSize).Y);
         Assert.Equal(2, Choice.Taken.Taken.Count);
     }
 
