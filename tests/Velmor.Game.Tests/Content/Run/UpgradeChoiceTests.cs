@@ -149,6 +149,28 @@ public sealed class UpgradeChoiceTests
     }
 
     [Fact]
+    public void Escape_pauses_over_the_choice_and_resuming_comes_back_to_it()
+    {
+        using var host = World();
+        ClearWave(host, 1);
+        ContentPlay.Tap(host, Key.Escape, 2);
+        Assert.True(ContentPlay.Object("Pause").ActiveInHierarchy);
+        Assert.Equal("Resume", host.Ui.Focused?.SceneObject.Name);
+        host.Keys.Tap(Key.Return);
+        host.RunFrames(2);
+        Assert.Null(SceneObject.Find("Pause"));
+        Assert.True(ContentPlay.Object("UpgradeChoice").ActiveInHierarchy);
+        Assert.Equal("UpgradeFirst", host.Ui.Focused?.SceneObject.Name);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.False(Hero.Enabled, "resuming gave the hero its controls under the choice");
+        var first = Choice.Offered[0]!;
+        host.Keys.Tap(Key.Return);
+        host.RunFrames(2);
+        Assert.Equal(first.Title, StripText());
+        Assert.True(Hero.Enabled);
+    }
+
+    [Fact]
     public void A_death_restart_keeps_the_runs_upgrades_and_does_not_offer_a_break_twice()
     {
         using var host = World();
