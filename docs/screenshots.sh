@@ -97,11 +97,14 @@ run ogre-slam Vel_mor_scene_TES 2.15s "D@0.5-1.5s"
 for size in 800x600 1920x1080; do
   SCREEN=$size SIZE=$size run hero-hit-stop-$size Vel_mor_scene_TES 2.8s "$walk,J@2.6s"
 done
-# Each of the six heroes on its card, bought first so that the card shows its numbers, after the first toasts.
+# Each of the six heroes on its card, bought first (the Buy button at 975:571), after the first toasts.
 for i in 0 1 2 3 4 5; do
-  keys=$(python3 -c "print(','.join([f'Right@{4 + 0.7 * k:.1f}s' for k in range($i)] + [f'Click:975:545@{4.3 + 0.7 * $i:.1f}s']))")
+  keys=$(python3 -c "print(','.join([f'Right@{4 + 0.7 * k:.1f}s' for k in range($i)] + [f'Click:975:571@{4.3 + 0.7 * $i:.1f}s']))")
   COINS=5000 run "hero-$i" Main_menu "$(python3 -c "print(f'{5.6 + 0.7 * $i:.1f}s')")" "$keys"
 done
+# A locked hero's card at level 6: its blurb and its figures at that level under "Locked".
+LEVEL=6 run hero-locked Main_menu 5s "Right@4s"
+for size in 800x600 1920x1080; do SCREEN=$size SIZE=$size LEVEL=6 run hero-locked-$size Main_menu 5s "Right@4s"; done
 # Four movement keys at once: five notices in the column under the minimap.
 run notices Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
 SCREEN=800x600 SIZE=800x600 run notices-800x600 Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
@@ -135,11 +138,21 @@ while t < 235:
     i += 1
 print(','.join(ks))")
 LEVEL=99 WAVE=10 SEED=2 WON=1 run victory Vel_mor_scene_ok 240s "$victory"
+for size in 800x600 1920x1080; do
+  SCREEN=$size SIZE=$size LEVEL=99 WAVE=10 SEED=2 WON=1 run victory-$size Vel_mor_scene_ok 240s "$victory"
+done
 # The wave counter and a new player's first prompt, then the closed barrier's sign on the Shrine road.
 run wave-counter Vel_mor_scene_ok 4s
 SEED=7 run barrier-sign Vel_mor_scene_ok 7.5s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-6.5s"
+for size in 800x600 1920x1080; do
+  SCREEN=$size SIZE=$size run wave-counter-$size Vel_mor_scene_ok 4s
+  SCREEN=$size SIZE=$size SEED=7 run barrier-sign-$size Vel_mor_scene_ok 7.5s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-6.5s"
+done
 # A level-up in that fight: the image, its gain line and the banner over the hero's head.
-LEVEL=99 WAVE=10 SEED=1 run level-up Vel_mor_scene_ok "${LEVEL_UP_AT:-12s}" "$victory"
+LEVEL=99 WAVE=10 SEED=1 run level-up Vel_mor_scene_ok "${LEVEL_UP_AT:-21.5s}" "$victory"
+for size in 800x600 1920x1080; do
+  SCREEN=$size SIZE=$size LEVEL=99 WAVE=10 SEED=1 run level-up-$size Vel_mor_scene_ok 21.5s "$victory"
+done
 # A strong hero fights out the first wave; the upgrade choice of its break stays up over the stopped world.
 for size in 1280x720 800x600 1920x1080; do
   suffix=-$size; [ "$size" = 1280x720 ] && suffix=

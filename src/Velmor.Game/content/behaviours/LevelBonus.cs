@@ -14,8 +14,11 @@ public sealed class LevelBonus : Behaviour
 {
     public const string GainTextName = "LevelGain";
 
-    public float healthPerLevel = 2f;
-    public float damagePerLevel = 0.5f;
+    /// <summary>What each level adds by default, also for the hero card's figures.</summary>
+    public const float HealthPerLevel = 2f, DamagePerLevel = 0.5f;
+
+    public float healthPerLevel = HealthPerLevel;
+    public float damagePerLevel = DamagePerLevel;
 
     /// <summary>The HUD text of the gain; the active object named <see cref="GainTextName"/> when unset.</summary>
     public TextLabel? gainText;

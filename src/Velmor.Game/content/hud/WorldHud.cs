@@ -371,17 +371,13 @@ public static class WorldHud
 
         var dim = UiKit.Stretched(root, "VictoryScreen");
         dim.AddComponent<ImageWidget>().Color = new Rgba(0, 0, 0, 150);
-        var window = UiKit.Panel(dim, "VictoryWindow", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(680, 420), GameArt.WindowBackground).SceneObject;
-        window.GetComponent<ImageWidget>()!.RaycastTarget = false;
-        UiKit.Text(window, "Heading", VictoryText, UiKit.Top, UiKit.Top, new Vector2(0, 20), new Vector2(620, 60), 52, colour: UiKit.Gold);
-        UiKit.Text(window, "Subheading", "All ten waves cleared, the ogre warlord is down.", UiKit.Top, UiKit.Top, new Vector2(0, 88), new Vector2(620, 36), 24, colour: UiKit.Muted);
-        var victorySummary = UiKit.Text(window, "Summary", "", UiKit.Top, UiKit.Top, new Vector2(0, 140), new Vector2(620, 100), 26);
+        var window = VictoryScreen.Build(dim, context.Run);
         dim.SetActive(false);
 
         var screen = root.AddComponent(new RunScreen
         {
             run = context.Run, deathPanel = death, deathHeading = heading, deathSummary = summary, deathFooter = footer,
-            victoryPanel = dim, victorySummary = victorySummary, pauseMenu = pause,
+            victoryPanel = dim, pauseMenu = pause,
         });
         var size = new Vector2(260, 56);
         var playAgain = UiKit.Button(window, "PlayAgain", "Play again", UiKit.Bottom, UiKit.Bottom, new Vector2(-140, -36), size, 24);

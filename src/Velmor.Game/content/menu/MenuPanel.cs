@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmor.Game.Content.Art;
+using Velmor.Game.Content.Heroes;
 using Velmor.Game.Content.Options;
 using Velmor.Game.Content.UiParts;
 using Velmor.Game.Economy;
@@ -26,25 +27,29 @@ public static class MenuPanel
         selector.ui = ui;
         context.Panel = ui;
 
-        var card = UiKit.Panel(root, "Card", UiKit.Right, UiKit.Right, new Vector2(-24, 24), new Vector2(CardWidth, 430)).SceneObject;
+        var card = UiKit.Panel(root, "Card", UiKit.Right, UiKit.Right, new Vector2(-24, 24), new Vector2(CardWidth, 480)).SceneObject;
         ui.TextSelectedName = UiKit.Text(card, "Name", "", UiKit.Top, UiKit.Top, new Vector2(0, 14), new Vector2(CardWidth - 32, 46), 38, colour: UiKit.Gold);
-        var data = UiKit.Text(card, "Data", "", UiKit.Top, UiKit.Top, new Vector2(0, 62), new Vector2(CardWidth - 40, 82), 20);
+        var data = UiKit.Text(card, "Data", "", UiKit.Top, UiKit.Top, new Vector2(0, 62), new Vector2(CardWidth - 40, 58), 20);
         data.Wrap = true;
         ui.TextItemData = data;
+        // Under the description: the hero's figures at the player's level (and a locked hero's blurb).
+        var details = UiKit.Text(card, "Figures", "", UiKit.Top, UiKit.Top, new Vector2(0, 124), new Vector2(CardWidth - 40, 72), 18, TextAlign.UpperCenter, UiKit.Muted);
+        details.Wrap = true;
+        root.AddComponent(new HeroCard { ui = ui, details = details, heroes = [.. HeroRoster.All] });
 
-        ui.TextItemValue = Row(card, "Price", 152, GameArt.CoinIcon);
-        ui.TextItemAmount = Row(card, "Uses", 188, null);
-        ui.TextTotalCoins = Row(card, "Coins", 224, GameArt.CoinIcon);
-        ui.TextJumlahTotalCoin = Row(card, "Total coins", 260, GameArt.CoinIcon);
+        ui.TextItemValue = Row(card, "Price", 202, GameArt.CoinIcon);
+        ui.TextItemAmount = Row(card, "Uses", 238, null);
+        ui.TextTotalCoins = Row(card, "Coins", 274, GameArt.CoinIcon);
+        ui.TextJumlahTotalCoin = Row(card, "Total coins", 310, GameArt.CoinIcon);
 
-        var chosen = UiKit.Text(card, "Chosen", HeroChoice.ChosenPrefix, UiKit.Top, UiKit.Top, new Vector2(0, 302), new Vector2(CardWidth - 40, 34), 24, colour: new Rgba(150, 230, 160));
+        var chosen = UiKit.Text(card, "Chosen", HeroChoice.ChosenPrefix, UiKit.Top, UiKit.Top, new Vector2(0, 352), new Vector2(CardWidth - 40, 34), 24, colour: new Rgba(150, 230, 160));
         var choice = root.AddComponent(new HeroChoice { ring = ring, chosenLabel = chosen });
         context.Choice = choice;
 
         float half = (CardWidth - 48) / 2;
-        var buy = UiKit.Button(card, "Buy", "Buy", UiKit.TopLeft, UiKit.TopLeft, new Vector2(16, 348), new Vector2(half, 58), 26);
+        var buy = UiKit.Button(card, "Buy", "Buy", UiKit.TopLeft, UiKit.TopLeft, new Vector2(16, 398), new Vector2(half, 58), 26);
         buy.OnClick.Bind(ui, static u => u.Purchase());
-        var choose = UiKit.Button(card, "Choose", "Choose", UiKit.TopRight, UiKit.TopRight, new Vector2(-16, 348), new Vector2(half, 58), 26);
+        var choose = UiKit.Button(card, "Choose", "Choose", UiKit.TopRight, UiKit.TopRight, new Vector2(-16, 398), new Vector2(half, 58), 26);
         choose.OnClick.Bind(ui, static u => u.SelectItem());
         // The reset lives on the settings page, behind a question: one click must not undo every purchase.
         var reset = OptionsMenus.ResetHeroesDialog();

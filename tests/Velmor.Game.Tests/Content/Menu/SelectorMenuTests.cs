@@ -194,4 +194,39 @@ public sealed class SelectorMenuTests
         Assert.Equal("Level 1", Text("Level"));
         Assert.Equal(0, host.Log.Count(LogLevel.Error, ""));
     }
+
+    // The card shows every hero's description and figures at the player's level, bought or not.
+    private const string Mira = "A quick duelist who strikes twice as fast as she walks.";
+
+    [Theory]
+    [InlineData(1, 0, "Health\u00A010   Speed\u00A05.5   Damage\u00A01   Swing\u00A01.0x")]
+    [InlineData(6, 0, "Health\u00A020   Speed\u00A05.5   Damage\u00A03.5   Swing\u00A01.0x")]
+    [InlineData(1, 1, Mira + "\nHealth\u00A08   Speed\u00A07   Damage\u00A01   Swing\u00A01.6x")]
+    [InlineData(6, 1, Mira + "\nHealth\u00A018   Speed\u00A07   Damage\u00A03.5   Swing\u00A01.6x")]
+    public void The_card_shows_the_focused_heros_figures_at_the_players_level_and_a_locked_heros_blurb(int level, int turns, string figures)
+    {
+        ScoreSystem.level = level;
+        using var host = StartMenu();
+        for (int i = 0; i < turns; i++) Tap(host, Key.Right, frames: 2);
+        host.Frame();
+
+        var hero = HeroRoster.All[turns];
+        Assert.Equal(hero.Name, Panel.TextSelectedName!.Text);
+        Assert.Equal(hero.StartsLocked ? "Locked" : hero.Blurb, Panel.TextItemData!.Text);
+        Assert.Equal(figures, Text("Figures"));
+    }
+
+    [Fact]
+    public void A_bought_hero_keeps_its_figures_and_moves_its_blurb_up_to_the_description()
+    {
+        ScoreSystem.level = 3;
+        using var host = StartMenu(h => h.Settings.SetInt("Points", 1000));
+        Tap(host, Key.Right, frames: 2);
+        Assert.StartsWith(Mira + "\n", Text("Figures"));
+
+        Press(host, "Buy");
+        host.Frame();
+        Assert.Equal(Mira, Panel.TextItemData!.Text);
+        Assert.Equal("Health\u00A012   Speed\u00A07   Damage\u00A02   Swing\u00A01.6x", Text("Figures"));
+    }
 }

@@ -94,12 +94,20 @@ public sealed class WorldRunTests
         Assert.True(host.Keys.CursorVisible);
         Assert.Equal(CursorLockMode.None, host.Keys.CursorLock);
         int kills = waves.Sum(w => w.Count);
-        var summary = ContentPlay.Object("VictoryWindow").FindChild("Summary")!.GetComponent<TextLabel>()!.Text;
-        Assert.Contains($"Kills {kills}", summary);
-        Assert.Matches(@"Time \d+:\d\d", summary);
-        Assert.Matches(@"Experience [1-9]\d*", summary);
-        Assert.Matches(@"Coins earned [1-9]\d*", summary);
-        Assert.Matches(@"Achievements [1-9]\d*", summary);
+        // The hero who won, the run's figures on their tiles and the map of the regions.
+        var window = ContentPlay.Object("VictoryWindow");
+        string Label(SceneObject o) => o.GetComponent<TextLabel>()!.Text;
+        string Tile(string name) => Label(window.FindChild(name + "Tile")!.FindChild("Value")!);
+        Assert.Equal(kills.ToString(System.Globalization.CultureInfo.InvariantCulture), Tile("Kills"));
+        Assert.Matches(@"^\d+:\d\d$", Tile("Time"));
+        Assert.Equal("10", Tile("Waves"));
+        Assert.Matches(@"^[1-9]\d*$", Tile("Experience"));
+        Assert.Matches(@"^[1-9]\d*$", Tile("Coins"));
+        Assert.Matches(@"^[1-9]\d*$", Tile("Achievements"));
+        Assert.Equal(Velmor.Game.Content.Heroes.HeroRoster.All[0].Name, Label(window.FindChild("HeroName")!));
+        Assert.Equal("Level " + Velmor.Game.Progression.ScoreSystem.level, Label(window.FindChild("HeroLevel")!));
+        Assert.Equal("portrait-" + Velmor.Game.Content.Heroes.HeroRoster.All[0].Name, window.FindChild("HeroPortrait")!.GetComponent<ImageWidget>()!.Sprite?.Name);
+        Assert.Same(Velmor.Game.Content.Art.RunArt.RegionMap, window.FindChild("RegionMap")!.GetComponent<ImageWidget>()!.Sprite);
         Assert.True(AchievementManager().achievments[AchievementCatalogue.TenWaves].Unlocked);
         Assert.False(host.Settings.HasKey(RunRecord.WaveKey), "the won run is still stored");
 

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Velmor.Game.Content.Heroes;
+using Velmor.Game.Content.World;
+using Velmor.Platform;
+
+namespace Velmor.Game.Content.Art;
+
+/// <summary>The end-of-run pictures: a portrait of the hero in its own colours and the map of the regions crossed.</summary>
+public static class RunArt
+{
+    public const int PortraitWidth = 160, PortraitHeight = 200, MapSize = 240;
+
+    // The map shows the world from the field's west wall to the grove's east edge, north up.
+    private const float MapWest = -WorldLayout.Half - 3f, MapEast = 71f + 3f;
+
+    private static readonly Lazy<Sprite> MapSprite = new(Map);
+
+    /// <summary>The map of the field and the shrine grove, with the road, the barrier's gate and the landmarks.</summary>
+    public static Sprite RegionMap => MapSprite.Value;
+
+    /// <summary>Where a point of the world lies on the map, from (0, 0) at its top left to (1, 1).</summary>
+    public static Vector2 MapPoint(Vector3 world)
+    {
+        float span = MapEast - MapWest;
+        return new Vector2((world.X - MapWest) / span, 0.5f - world.Z / span);
+    }
+
+    /// <summary>A bust of <paramref name="hero"/>: body and accent colours, its weapon over the shoulder and a shield when it carries one.</summary>
+    public static Sprite Portrait(HeroDefinition hero)
+    {
+        var c = new Canvas2D(PortraitWidth, PortraitHeight);
+        var dark = Shade(hero.Accent, 0.35f);
+        c.RoundedRect(2, 2, PortraitWidth - 4, PortraitHeight - 4, 18, Shade(hero.Body, 0.25f));
+        c.Circle(new(80, 84), 70, dark);
+        // Weapon behind the shoulder: a shaft and the head its kind carries.
+        var steel = new Rgba(214, 220, 232);
+        var grip = new Vector2(128, 178);
+        var tip = new Vector2(146, 26);
+        c.Line(grip, tip, hero.Weapon is HeroWeapon.Staff or HeroWeapon.Spear ? 7 : 10, hero.Weapon == HeroWeapon.Staff ? new Rgba(120, 84, 50) : steel);
+        switch (hero.Weapon)
+        {
+            case HeroWeapon.Axe: c.Polygon([new(140, 36), new(166, 46), new(150, 70)], steel); break;
+            case HeroWeapon.Hammer: c.RoundedRect(128, 22, 36, 24, 4, steel); break;
+            case HeroWeapon.Spear: c.Polygon([new(146, 8), new(154, 34), new(138, 32)], steel); break;
+            case HeroWeapon.Staff: c.Circle(tip, 11, new Rgba(160, 240, 255)); break;
+            case HeroWeapon.TwinBlades: c.Line(new(34, 178), new(16, 30), 9, steel); break;
+        }
+        // Shoulders and chest, then the head with its helm in the accent colour.
+        c.RoundedRect(24, 128, 112, 90, 30, hero.Body);
+        c.RoundedRect(52, 134, 56, 60, 12, Shade(hero.Body, 0.75f));
+        c.Circle(new(80, 86), 34, new Rgba(236, 198, 168));
+        c.RoundedRect(44, 48, 72, 30, 14, hero.Accent);
+        c.Circle(new(68, 90), 4, new Rgba(40, 34, 40));
+        c.Circle(new(92, 90), 4, new Rgba(40, 34, 40));
+        c.Line(new(70, 106), new(90, 106), 3, new Rgba(150, 90, 80));
+        if (hero.Cape) c.Line(new(30, 140), new(20, 196), 12, hero.Accent);
+        if (hero.Shield)
+        {
+            c.Circle(new(36, 168), 28, hero.Accent);
+            c.Circle(new(36, 168), 20, hero.Body);
+        }
+        c.Ring(new(80, 100), 97, 3, new Rgba(255, 210, 90));
+        return c.ToSprite("portrait-" + hero.Name);
+    }
+
+    private static Sprite Map()
+    {
+        var c = new Canvas2D(MapSize, MapSize);
+        float s = MapSize;
+        Vector2 P(Vector3 w) => MapPoint(w) * s;
+        float M(float metres) => metres / (MapEast - MapWest) * s;
+        c.RoundedRect(0, 0, s, s, 16, new Rgba(30, 40, 52));
+        // The field inside its walls, and the grove beyond the gate.
+        var nw = P(new Vector3(-WorldLayout.Half, 0, WorldLayout.Half));
+        float field = M(2 * WorldLayout.Half);
+        c.RoundedRect(nw.X, nw.Y, field, field, 4, new Rgba(178, 170, 150));
+        c.RoundedRect(nw.X + 3, nw.Y + 3, field - 6, field - 6, 3, new Rgba(96, 150, 80));
+        var grove = P(WorldLayout.Grove + new Vector3(-WorldLayout.GroveHalfX, 0, WorldLayout.GroveHalfZ));
+        c.RoundedRect(grove.X, grove.Y, M(2 * WorldLayout.GroveHalfX), M(2 * WorldLayout.GroveHalfZ), 4, new Rgba(52, 110, 70));
+        // The Shrine road from the shrine through the open gate to the grove.
+        var gate = P(WorldLayout.ShrineGate);
+        c.Line(P(WorldLayout.PlayerStart), P(WorldLayout.Shrine), 4, new Rgba(196, 160, 110));
+        c.Line(P(WorldLayout.Shrine), P(WorldLayout.Grove), 5, new Rgba(196, 160, 110));
+        c.RoundedRect(gate.X - 3, gate.Y - M(WorldLayout.GateWidth / 2), 6, M(WorldLayout.GateWidth), 2, new Rgba(150, 220, 255));
+        // Landmarks: the ruins, the shrine, the watchtower; the guardians' places in the grove.
+        var ruins = P(WorldLayout.Ruins);
+        c.RoundedRect(ruins.X - 8, ruins.Y - 6, 16, 12, 2, new Rgba(140, 130, 120));
+        c.Circle(P(WorldLayout.Shrine), 7, new Rgba(240, 240, 250));
+        var tower = P(WorldLayout.Watchtower);
+        c.RoundedRect(tower.X - 4, tower.Y - 4, 8, 8, 1, new Rgba(70, 64, 70));
+        foreach (var g in WorldLayout.GroveGuardians) c.Circle(P(g), 3, new Rgba(220, 80, 70));
+        c.Circle(P(WorldLayout.PlayerStart), 5, new Rgba(255, 214, 90));
+        return c.ToSprite("region-map");
+    }
+
+    private static Rgba Shade(Rgba c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+}
