@@ -59,7 +59,7 @@ public static class RunArt
             c.Circle(new(36, 168), 28, hero.Accent);
             c.Circle(new(36, 168), 20, hero.Body);
         }
-        c.Ring(new(80, 100), 97, 3, new Rgba(255, 210, 90));
+        c.Ring(new(80, 100), 76, 3, new Rgba(255, 210, 90));
         return c.ToSprite("portrait-" + hero.Name);
     }
 

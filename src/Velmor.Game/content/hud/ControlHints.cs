@@ -15,6 +15,7 @@ public static class ControlHints
         Hint(Movement(store), "move"),
         Hint(WithClick(KeyFor(store, GameBindings.SwordAttack)), "attack"),
         Hint(KeyFor(store, GameBindings.DodgeRoll), "roll"),
+        Hint(KeyFor(store, GameBindings.LockOnTarget), "lock on"),
         Hint(KeyFor(store, GameBindings.RocketShot), "rocket"),
         Hint(KeyFor(store, GameBindings.FinishingMove), "finisher"),
         Hint(KeyFor(store, GameBindings.AchievementMenu), "achievements"),
@@ -26,6 +27,7 @@ public static class ControlHints
         new(PlayerAction.Move, "Press " + (Movement(store) ?? "the left stick") + " to move"),
         new(PlayerAction.Attack, "Press " + WithClick(KeyFor(store, GameBindings.SwordAttack)) + " to attack"),
         new(PlayerAction.Roll, "Press " + (KeyFor(store, GameBindings.DodgeRoll) ?? "the roll button") + " to roll out of a blow"),
+        new(PlayerAction.LockOn, "Press " + (KeyFor(store, GameBindings.LockOnTarget) ?? "the lock-on button") + " to lock on to an enemy"),
     ];
 
     /// <summary>The training ground's controls line.</summary>

@@ -13,8 +13,8 @@ namespace Velmor.Game.Content.Hud;
 /// </summary>
 public static class VictoryScreen
 {
-    public const float Width = 1000f, Height = 560f;
-    private const float Top = 128f;
+    public const float Width = 1000f, Height = 500f;
+    private const float Top = 124f;
 
     /// <summary>Builds the window under <paramref name="dim"/> and returns it; the buttons go on it afterwards.</summary>
     public static SceneObject Build(SceneObject dim, RunTracker? run)

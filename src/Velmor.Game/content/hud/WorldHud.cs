@@ -26,7 +26,7 @@ public static class WorldHud
     public const string SeenControlsHintKey = "SeenControlsHint";
 
     /// <summary>The controls hint with the default bindings; <see cref="ControlHints.World"/> names the player's own.</summary>
-    public const string ControlsHint = "WASD move · J / left click attack · Space roll · K rocket · L finisher · T achievements · Esc pause";
+    public const string ControlsHint = "WASD move · J / left click attack · Space roll · Tab lock on · K rocket · L finisher · T achievements · Esc pause";
     public const string ShrineRoadText = "New area unlocked: the Shrine road";
     public const string CrestText = "Reward unlocked: the Veteran's crest";
     public const string ReadySoonText = "Ready soon...";

@@ -16,7 +16,7 @@ public sealed class ControlHintTests
 {
     public ControlHintTests() => GameState.Reset();
 
-    private const string Rest = "Space roll · K rocket · L finisher · T achievements · Esc pause";
+    private const string Rest = "Space roll · Tab lock on · K rocket · L finisher · T achievements · Esc pause";
 
     public static TheoryData<string[], string> WorldCases => new()
     {
@@ -26,10 +26,11 @@ public sealed class ControlHintTests
         { ["MoveForward=Up,W,None"], "Up/A/S/D move · J / left click attack · " + Rest },
         { ["MoveForward=None,Up,None"], "Up/A/S/D move · J / left click attack · " + Rest },
         { ["Fire1=None,None,X"], "WASD move · left click attack · " + Rest },
-        { ["Cancel=None,None,B"], "WASD move · J / left click attack · Space roll · K rocket · L finisher · T achievements" },
-        { ["Dodge=R,None,A"], "WASD move · J / left click attack · R roll · K rocket · L finisher · T achievements · Esc pause" },
-        { ["Dodge=None,None,A"], "WASD move · J / left click attack · K rocket · L finisher · T achievements · Esc pause" },
-        { ["T=Digit5,None,Y"], "WASD move · J / left click attack · Space roll · K rocket · L finisher · 5 achievements · Esc pause" },
+        { ["Cancel=None,None,B"], "WASD move · J / left click attack · Space roll · Tab lock on · K rocket · L finisher · T achievements" },
+        { ["Dodge=R,None,A"], "WASD move · J / left click attack · R roll · Tab lock on · K rocket · L finisher · T achievements · Esc pause" },
+        { ["Dodge=None,None,A"], "WASD move · J / left click attack · Tab lock on · K rocket · L finisher · T achievements · Esc pause" },
+        { ["LockOn=Q,None,RightStick"], "WASD move · J / left click attack · Space roll · Q lock on · K rocket · L finisher · T achievements · Esc pause" },
+        { ["T=Digit5,None,Y"], "WASD move · J / left click attack · Space roll · Tab lock on · K rocket · L finisher · 5 achievements · Esc pause" },
     };
 
     [Theory]

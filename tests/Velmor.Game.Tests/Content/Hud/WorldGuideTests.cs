@@ -59,7 +59,7 @@ public sealed class WorldGuideTests
     private static TextLabel PromptText => ContentPlay.Object("ActionPrompt").GetChild(0).GetComponent<TextLabel>()!;
 
     [Fact]
-    public void A_first_run_prompts_move_attack_and_roll_each_until_done_and_a_later_run_prompts_nothing()
+    public void A_first_run_prompts_move_attack_roll_and_lock_on_each_until_done_and_a_later_run_prompts_nothing()
     {
         using var host = World();
         var spawner = SceneObject.FindFirst<WaveSpawner>()!;
@@ -82,10 +82,22 @@ public sealed class WorldGuideTests
         Assert.Equal(PlayerAction.Roll, prompts.Showing?.Action);
         Assert.Equal("Press Space to roll out of a blow", PromptText.Text);
         ContentPlay.Tap(host, Key.Space, frames: 3);
+        Assert.Equal(PlayerAction.LockOn, prompts.Showing?.Action);
+        Assert.Equal("Press Tab to lock on to an enemy", PromptText.Text);
+        // A press with no enemy in reach locks nothing, and the prompt stays.
+        ContentPlay.Tap(host, Key.Tab, frames: 3);
+        Assert.Equal(PlayerAction.LockOn, prompts.Showing?.Action);
+        spawner.maxAlive = 12;
+        Assert.True(host.RunUntil(() => spawner.Standing > 0, 600), "no enemy came");
+        var camera = host.Scenes.Active!.MainCamera!.Transform;
+        var enemy = SceneObject.FindAllWithTag("Enemy").First();
+        enemy.Transform.Position = Hero.Transform.Position + Vector3.Normalize(camera.Forward with { Y = 0f }) * 5f;
+        host.Frame();
+        ContentPlay.Tap(host, Key.Tab, frames: 3);
         Assert.Null(prompts.Showing);
         Assert.True(prompts.Finished);
         Assert.Null(SceneObject.Find("ActionPrompt"));
-        Assert.Equal(0b111, host.Settings.GetInt(WorldGuide.PromptsDoneKey));
+        Assert.Equal(0b1111, host.Settings.GetInt(WorldGuide.PromptsDoneKey));
 
         host.Scenes.Load(GameAssets.WorldScene);
         host.RunFrames(2);
