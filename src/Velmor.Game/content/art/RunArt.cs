@@ -31,7 +31,9 @@ public static class RunArt
         var c = new Canvas2D(PortraitWidth, PortraitHeight);
         var dark = Shade(hero.Accent, 0.35f);
         c.RoundedRect(2, 2, PortraitWidth - 4, PortraitHeight - 4, 18, Shade(hero.Body, 0.25f));
-        c.Circle(new(80, 84), 70, dark);
+        // A medallion behind the bust; the figure stands in front of its rim.
+        c.Circle(new(80, 92), 70, dark);
+        c.Ring(new(80, 92), 70, 3, new Rgba(255, 210, 90));
         // Weapon behind the shoulder: a shaft and the head its kind carries.
         var steel = new Rgba(214, 220, 232);
         var grip = new Vector2(128, 178);
@@ -59,7 +61,6 @@ public static class RunArt
             c.Circle(new(36, 168), 28, hero.Accent);
             c.Circle(new(36, 168), 20, hero.Body);
         }
-        c.Ring(new(80, 100), 76, 3, new Rgba(255, 210, 90));
         return c.ToSprite("portrait-" + hero.Name);
     }
 

@@ -69,13 +69,15 @@ public static class VictoryScreen
         var size = new Vector2(RunArt.MapSize, RunArt.MapSize);
         var map = UiKit.Image(window, "RegionMap", UiKit.TopRight, UiKit.TopRight, new Vector2(-28, Top), size, RunArt.RegionMap).SceneObject;
         Place(map, "FieldName", "The field", WorldLayout.PlayerStart + new Vector3(0, 0, -20), size);
-        Place(map, "GroveName", "Shrine grove", WorldLayout.Grove + new Vector3(0, 0, -22), size);
+        Place(map, "GroveName", "Shrine grove", WorldLayout.Grove + new Vector3(0, 0, 22), size);
         UiKit.Text(window, "MapCaption", "Both regions cleared", UiKit.TopRight, UiKit.TopRight, new Vector2(-28, Top + size.Y + 6), new Vector2(size.X, 28), 20, colour: UiKit.Muted);
     }
 
     private static void Place(SceneObject map, string name, string text, Vector3 world, Vector2 size)
     {
-        var at = RunArt.MapPoint(world) * size;
-        UiKit.Text(map, name, text, UiKit.TopLeft, UiKit.Center, at, new Vector2(120, 24), 16, colour: UiKit.Ink);
+        var box = new Vector2(112, 24);
+        // Kept inside the map's edges.
+        var at = Vector2.Clamp(RunArt.MapPoint(world) * size, box / 2f, size - box / 2f);
+        UiKit.Text(map, name, text, UiKit.TopLeft, UiKit.Center, at, box, 16, colour: UiKit.Ink);
     }
 }
