@@ -160,3 +160,4 @@ for size in 1280x720 800x600 1920x1080; do
 done
 # Return takes the first of them; the HUD lists it under the tips button as the second wave comes.
 LEVEL=99 SEED=1 run upgrade-taken Vel_mor_scene_ok 44s "$victory,Return@40s"
+SCREEN=800x600 SIZE=800x600 LEVEL=99 SEED=1 run upgrade-taken-800x600 Vel_mor_scene_ok 44s "$victory,Return@40s"

@@ -190,10 +190,8 @@ public sealed class UpgradeChoiceTests
         Assert.Equal(plain.Health + Upgrades.Health, Hero.maxHealth, 4);
         Assert.Equal(Hero.maxHealth, Hero.health, 4);
         Assert.Equal("Sharper blade\nTough hide", StripText());
-        // The list's panel is as tall as its two lines, clear of the controls line at the bottom.
-        var strip = ContentPlay.Object("Upgrades").GetComponent<UiRect>()!;
-        Assert.Equal(42f + 2 * 24f, strip.Size.Y);
-        Assert.True(strip.ScreenBox(host.WindowSize).Bottom < ContentPlay.Object("HUD").FindChild("ControlsHint")!.GetComponent<UiRect>()!.ScreenBox(host.WindowSize).Y);
+        // The list's panel is as tall as its two lines.
+        Assert.Equal(40f + 2 * 22f, ContentPlay.Object("Upgrades").GetComponent<UiRect>()!.Size.Y);
         Assert.Equal(2, Choice.Taken.Taken.Count);
     }
 
@@ -224,6 +222,24 @@ public sealed class UpgradeChoiceTests
         Assert.Equal(Plain(heroDamage, 0f).Damage, Hero.damage, 4);
         Assert.Equal(0f, Hero.critChance);
         Assert.Null(SceneObject.Find("Upgrades"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void A_list_of_every_upgrade_stays_clear_of_the_controls_line(int width, int height)
+    {
+        using var host = World(h =>
+        {
+            h.WindowSize = new System.Numerics.Vector2(width, height);
+            h.Settings.SetInt(RunRecord.WaveKey, 7);
+            h.Settings.SetString(RunUpgrades.Key, string.Join(",", Upgrades.All.Select((u, i) => (i + 1) + ":" + u.Id)));
+        });
+        Assert.Equal(string.Join("\n", Upgrades.All.Select(u => u.Title)), StripText());
+        var strip = ContentPlay.Object("Upgrades").GetComponent<UiRect>()!.ScreenBox(host.WindowSize);
+        var hint = ContentPlay.Object("HUD").FindChild("ControlsHint")!.GetComponent<UiRect>()!.ScreenBox(host.WindowSize);
+        Assert.True(strip.Bottom < hint.Y, $"the list reaches {strip.Bottom}, the controls line starts at {hint.Y}");
     }
 
     [Theory]

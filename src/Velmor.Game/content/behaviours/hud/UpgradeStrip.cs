@@ -16,8 +16,8 @@ public sealed class UpgradeStrip : Behaviour
     public float width = 300f;
 
     /// <summary>The panel's height without lines (its heading and margins), and each line's.</summary>
-    public float baseHeight = 42f;
-    public float lineHeight = 24f;
+    public float baseHeight = 40f;
+    public float lineHeight = 22f;
 
     public void Show(RunUpgrades taken)
     {
