@@ -404,6 +404,25 @@ public sealed class DataFolder
     public T? Load<T>(string path, int limit, Func<byte[], T?> decode, Log log, Action<string>? refused = null) where T : class
     {
         if (!Located) return null;
+        try
+        {
+            return LoadDecoded(path, limit, decode, log, refused);
+        }
+        catch (Exception e) when (IsProgramFault(e))
+        {
+            // The game itself cannot decode today (a library of its own failed to load): the bytes may be
+            // good, so nothing is set aside or restored, and nothing is saved over them this session.
+            Hold(path, $"the game could not decode it ({e.GetType().Name}: {e.Message})", log);
+            return null;
+        }
+    }
+
+    private static bool IsProgramFault(Exception e) =>
+        e is FileNotFoundException or FileLoadException or BadImageFormatException or TypeLoadException
+            or MissingMemberException or TypeInitializationException;
+
+    private T? LoadDecoded<T>(string path, int limit, Func<byte[], T?> decode, Log log, Action<string>? refused) where T : class
+    {
         Used(path);
         var read = Read(path, limit);
         bool missing = read.Outcome == FileRead.Result.Missing;
@@ -463,7 +482,7 @@ public sealed class DataFolder
             value = decode(bytes);
             reason = value is null ? "its content is not a record of the game" : "";
         }
-        catch (Exception e)
+        catch (Exception e) when (!IsProgramFault(e))
         {
             // Decoders report bad data with several exception types; any of them means the same here.
             value = null;

@@ -186,4 +186,44 @@ public sealed class GenerationTests : IDisposable
         Assert.Equal(Enumerable.Range(3, DataFolder.KeptCorruptCopies).Select(i => $"{{ damage {i}").ToArray(), kept);
         Assert.True(File.Exists(Path.Combine(_folder, "notes.corrupt")));
     }
+    public static TheoryData<Exception> ProgramFaults => new()
+    {
+        new FileNotFoundException("Could not load file or assembly 'System.Reflection.Metadata, Version=11.0.0.0'."),
+        new FileLoadException("The located assembly's manifest definition does not match the assembly reference."),
+        new TypeLoadException("Could not load type 'X'."),
+        new MissingMethodException("Method not found."),
+    };
+
+    [Theory]
+    [MemberData(nameof(ProgramFaults))]
+    public void A_decoder_that_cannot_run_leaves_the_file_and_its_previous_generation_as_they_are(Exception fault)
+    {
+        var path = Path.Combine(_folder, "velmor.level");
+        byte[] current = [1, 2, 3], previous = [4, 5, 6];
+        File.WriteAllBytes(path, current);
+        File.WriteAllBytes(path + DataFolder.PreviousSuffix, previous);
+        using var host = Started();
+
+        var record = host.DataFolder.Load<byte[]>(path, 64, _ => throw fault, host.Log);
+
+        Assert.Null(record);
+        Assert.Equal(current, File.ReadAllBytes(path));
+        Assert.Equal(previous, File.ReadAllBytes(path + DataFolder.PreviousSuffix));
+        Assert.Empty(Directory.GetFiles(_folder, "*.corrupt"));
+        Assert.False(host.DataFolder.CanWrite(path));
+    }
+
+    [Fact]
+    public void Bad_bytes_still_go_aside_for_the_previous_generation()
+    {
+        var path = Path.Combine(_folder, "velmor.level");
+        File.WriteAllBytes(path, [1, 2, 3]);
+        File.WriteAllBytes(path + DataFolder.PreviousSuffix, [4, 5, 6]);
+        using var host = Started();
+
+        var record = host.DataFolder.Load(path, 64, bytes => bytes[0] == 4 ? bytes : throw new InvalidDataException("not a record"), host.Log);
+
+        Assert.Equal(new byte[] { 4, 5, 6 }, record);
+        Assert.Single(Directory.GetFiles(_folder, "*.corrupt"));
+    }
 }
