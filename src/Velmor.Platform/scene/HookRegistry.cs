@@ -239,7 +239,9 @@ public sealed class HookRegistry
             int slot = Slot(b);
             if (slot < 0) return;
             _items[slot] = Hole;
-            foreach (var walked in _outgrown) walked[slot] = Hole;
+            // A slot past an outgrown array's end was added after the pass began: that pass never reaches it.
+            foreach (var walked in _outgrown)
+                if (slot < walked.Length) walked[slot] = Hole;
             _removed[slot] = b;
             SetSlot(b, -1);
             _holes++;

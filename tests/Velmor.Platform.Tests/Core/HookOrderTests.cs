@@ -144,6 +144,24 @@ public sealed class HookOrderTests
     }
 
     [Fact]
+    public void A_behaviour_added_and_disabled_in_a_pass_that_outgrew_its_list_leaves_cleanly()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        var crowd = new CrowdSpawner { Count = 200, DisableNewest = true };
+        host.Scenes.Register(new DelegateScene("S", () => new SceneObject("Spawner").AddComponent(crowd)));
+        host.Start("S");
+        host.Frame();
+
+        crowd.Armed = true;
+        host.Frame();
+        host.Frame();
+
+        Assert.Equal(0, host.Log.Count(LogLevel.Error, ""));
+        Assert.False(crowd.Newest!.Enabled);
+        Assert.Equal(200, host.Hooks.FrameCount);
+    }
+
+    [Fact]
     public void Scene_load_disables_the_old_scene_before_the_new_one_is_created()
     {
         using var host = HeadlessHost.WithTemporaryData();
@@ -191,19 +209,21 @@ public sealed class HookOrderTests
         }
     }
 
-    /// <summary>Once armed: adds many every-frame behaviours (the hook list must grow), then disables its victim.</summary>
+    /// <summary>Once armed: adds many every-frame behaviours (the hook list must grow), then disables its victim or the last of them.</summary>
     private sealed class CrowdSpawner : Behaviour
     {
         public int Count;
         public Behaviour? Victim;
+        public bool DisableNewest;
         public bool Armed;
+        public Behaviour? Newest;
 
         protected internal override void OnFrame()
         {
             if (!Armed) return;
             Armed = false;
-            for (int i = 0; i < Count; i++) new SceneObject($"Crowd{i}").AddComponent<Ticker>();
-            Victim!.Enabled = false;
+            for (int i = 0; i < Count; i++) Newest = new SceneObject($"Crowd{i}").AddComponent<Ticker>();
+            (DisableNewest ? Newest! : Victim!).Enabled = false;
         }
     }
 
