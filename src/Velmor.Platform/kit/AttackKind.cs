@@ -78,7 +78,10 @@ public abstract class AttackKind
             if (enemy.slamMarker is not { } marker) return;
             var at = enemy.SlamPoint;
             marker.Transform.Position = new Vector3(at.X, marker.Transform.Position.Y, at.Z);
-            marker.Transform.LocalScale = new Vector3(enemy.slamRadius * 2f, marker.Transform.LocalScale.Y, enemy.slamRadius * 2f);
+            // The ring shows the radius in world measures, also on a body drawn larger than its make.
+            var parent = marker.Transform.Parent?.LossyScale ?? Vector3.One;
+            float across = enemy.slamRadius * 2f;
+            marker.Transform.LocalScale = new Vector3(across / MathF.Max(parent.X, 1e-3f), marker.Transform.LocalScale.Y, across / MathF.Max(parent.Z, 1e-3f));
             marker.SetActive(true);
         }
 

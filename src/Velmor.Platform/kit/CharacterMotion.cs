@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmor.Platform;
 
 /// <summary>Ground movement shared by the player and the enemies: slide along solids, turn, fall over.</summary>
-internal static class CharacterMotion
+public static class CharacterMotion
 {
     /// <summary>Seconds a dead character takes to fall on its side.</summary>
     public const float TipOverSeconds = 0.6f;

@@ -199,7 +199,15 @@ public sealed class WaveSpawner : Behaviour
         var facing = _player is { Exists: true } p ? p.Transform.Position - position : -position;
         facing.Y = 0f;
         var rotation = facing.LengthSquared() > 1e-4f ? Rotation.LookRotation(facing, Vector3.UnitY) : Quaternion.Identity;
-        var copy = SceneObject.Instantiate(template, position, rotation);
+        Enlist(SceneObject.Instantiate(template, position, rotation));
+    }
+
+    /// <summary>
+    /// Makes a new copy one of the current wave, scaled by the difficulty, and sets it going: the wave is not
+    /// cleared while it stands (a boss's guard called mid-fight).
+    /// </summary>
+    public void Enlist(SceneObject copy)
+    {
         if (copy.GetComponent<AiController>() is { } ai)
         {
             Run.DifficultyScale.Apply(ai, Host.Settings);
@@ -208,6 +216,9 @@ public sealed class WaveSpawner : Behaviour
         }
         copy.SetActive(true);
     }
+
+    /// <summary>Shows a line on the centre message for <see cref="announceSeconds"/>, as a wave's number is.</summary>
+    public void Announce(string text) => Announce(text, Clock.Time);
 
     private PlayerController? FindPlayer()
     {

@@ -1,17 +1,21 @@
 using System.Numerics;
+using Velmor.Game.Content.Enemies;
 using Velmor.Platform;
 using static Velmor.Game.Content.World.WorldParts;
 
 namespace Velmor.Game.Content.World;
 
-/// <summary>The run's final boss: the ogre champion's make, half again as big, much tougher and crowned.</summary>
+/// <summary>
+/// The run's final boss: the ogre champion's make, half again as big, much tougher and crowned; he fights in
+/// phases (<see cref="WarlordPhases"/>), with a charge along a line and a guard of <paramref name="guard"/>s.
+/// </summary>
 internal static class WorldBoss
 {
     public const string Name = "OgreWarlord";
     public const float Scale = 1.45f, HealthFactor = 4f, DamageFactor = 1.5f;
 
-    /// <summary>Turns a fresh champion template into the warlord's.</summary>
-    public static SceneObject Warlord(SceneObject champion)
+    /// <summary>Turns a fresh champion template into the warlord's, whose guard is copied from <paramref name="guard"/>.</summary>
+    public static SceneObject Warlord(SceneObject champion, SceneObject? guard)
     {
         champion.Name = Name;
         champion.Transform.LocalScale = new Vector3(Scale);
@@ -34,7 +38,21 @@ internal static class WorldBoss
             Mesh(crown, "Point", MeshShape.Cone, at, new Vector3(0.12f, 0.16f, 0.12f), new Rgba(250, 200, 60), emission: 0.5f);
             Mesh(crown, "Stone", MeshShape.Sphere, at with { Y = 0.04f } * 1.05f, new Vector3(0.07f), new Rgba(220, 30, 40), emission: 0.9f);
         }
+        champion.AddComponent(new LineCharge { marker = ChargeLine(champion) });
+        champion.AddComponent(new WarlordPhases { addTemplate = guard });
         return champion;
+    }
+
+    /// <summary>The charge's line on the ground, drawn as the slam's circle is: a dark red strip inside bright edges, with a bar where it ends.</summary>
+    private static SceneObject ChargeLine(SceneObject warlord)
+    {
+        var line = new SceneObject("ChargeLine", warlord);
+        Mesh(line, "Strip", MeshShape.Cube, new Vector3(0, 0.01f, 0), new Vector3(1f, 0.01f, 1f), new Rgba(170, 24, 16), emission: 0.35f)
+            .GetComponent<MeshRenderer>()!.Fade = 0.2f;
+        foreach (float side in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+            Mesh(line, "Edge", MeshShape.Cube, new Vector3(side, 0.015f, 0), new Vector3(0.05f, 0.008f, 1f), new Rgba(255, 196, 60), emission: 0.9f);
+        Mesh(line, "End", MeshShape.Cube, new Vector3(0, 0.015f, 0.49f), new Vector3(1.05f, 0.008f, 0.03f), new Rgba(255, 196, 60), emission: 0.9f);
+        return line;
     }
 
     private static SceneObject? FindDeep(SceneObject root, string name)

@@ -80,7 +80,7 @@ public static class WorldStage
         context.Run = run;
         var spawner = systems.AddComponent(new WaveSpawner
         {
-            waves = Enemies.WaveTable.World(context.EnemyTemplates, WorldBoss.Warlord(WorldEnemies.Template(EnemyKind.OgreChampion, shared)), RunLength),
+            waves = Enemies.WaveTable.World(context.EnemyTemplates, WorldBoss.Warlord(WorldEnemies.Template(EnemyKind.OgreChampion, shared), goblin), RunLength),
             gameController = controller, potionTemplate = WorldPickups.PotionTemplate(), lastWave = RunLength, run = run,
         });
         context.Spawner = spawner;
