@@ -26,14 +26,15 @@ public sealed class WorldGuideTests
     private static SceneObject Hero => SceneObject.FindWithTag(PlayerController.PlayerTag)!;
 
     [Theory]
-    [InlineData(0, 10, 0, false, "Wave 1/10 · get ready")]
-    [InlineData(1, 10, 3, false, "Wave 1/10 · 3 enemies left")]
-    [InlineData(4, 10, 1, false, "Wave 4/10 · 1 enemy left")]
-    [InlineData(4, 10, 0, false, "Wave 4/10 cleared · next wave soon")]
-    [InlineData(10, 10, 0, true, "All 10 waves cleared")]
-    [InlineData(7, 0, 2, false, "Wave 7 · 2 enemies left")]
-    public void The_wave_counters_line_says_the_wave_and_the_enemies_left(int wave, int last, int left, bool won, string expected) =>
-        Assert.Equal(expected, WaveCounter.Text(wave, last, left, won));
+    [InlineData(0, 10, 0, false, true, "Wave 1/10 · get ready")]
+    [InlineData(1, 10, 3, false, true, "Wave 1/10 · 3 enemies left")]
+    [InlineData(4, 10, 1, false, true, "Wave 4/10 · 1 enemy left")]
+    [InlineData(4, 10, 0, false, true, "Wave 4/10 cleared · next wave soon")]
+    [InlineData(2, 10, 0, false, false, "Wave 3/10 · get ready")]
+    [InlineData(10, 10, 0, true, true, "All 10 waves cleared")]
+    [InlineData(7, 0, 2, false, true, "Wave 7 · 2 enemies left")]
+    public void The_wave_counters_line_says_the_wave_and_the_enemies_left(int wave, int last, int left, bool won, bool begun, string expected) =>
+        Assert.Equal(expected, WaveCounter.Text(wave, last, left, won, begun));
 
     [Fact]
     public void The_wave_counter_follows_the_wave_as_its_enemies_come_and_fall()
@@ -134,11 +135,12 @@ public sealed class WorldGuideTests
     }
 
     [Fact]
-    public void A_run_resumed_at_a_later_wave_prompts_nothing()
+    public void A_run_resumed_at_a_later_wave_gets_ready_for_that_wave_and_prompts_nothing()
     {
         using var host = World(h => h.Settings.SetInt(Velmor.Game.Content.Run.RunRecord.WaveKey, 3));
         var spawner = SceneObject.FindFirst<WaveSpawner>()!;
         spawner.maxAlive = 0;
+        Assert.Equal("Wave 3/10 · get ready", ContentPlay.Object("WaveCounter").GetChild(0).GetComponent<TextLabel>()!.Text);
         Assert.True(host.RunUntil(() => spawner.Wave == 3, 600), "the run did not resume at wave 3");
         host.RunFrames(3);
 

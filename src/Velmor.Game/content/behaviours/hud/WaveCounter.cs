@@ -13,27 +13,33 @@ public sealed class WaveCounter : Behaviour
     public WaveSpawner? spawner;
     public TextLabel? label;
 
-    private (int Wave, int Last, int Left, bool Won)? _shown;
+    private (int Wave, int Last, int Left, bool Won, bool Begun)? _shown;
+    private bool _begun;
 
     protected override void OnFrame()
     {
         if (spawner is not { Exists: true } s || label is null) return;
+        int left = s.Standing + s.Pending;
+        // Until a wave of this scene has sent enemies, the wave ahead is the one to get ready for: a run
+        // resumed at its checkpoint has not cleared the wave before it here.
+        _begun |= left > 0;
         // Written only when it changes, so a steady frame makes no new text.
-        var now = (s.Wave, s.lastWave, s.Standing + s.Pending, s.RunWon);
+        var now = (s.Wave, s.lastWave, left, s.RunWon, _begun);
         if (_shown == now) return;
         _shown = now;
-        label.Text = Text(now.Wave, now.lastWave, now.Item3, now.RunWon);
+        label.Text = Text(now.Wave, now.lastWave, left, now.RunWon, _begun);
     }
 
     /// <summary>
     /// The counter's line for wave <paramref name="wave"/> of <paramref name="last"/> (0: a run without an
-    /// end) with <paramref name="left"/> enemies to beat.
+    /// end) with <paramref name="left"/> enemies to beat; before <paramref name="begun"/>, the next wave is
+    /// announced instead of the last one cleared.
     /// </summary>
-    public static string Text(int wave, int last, int left, bool won)
+    public static string Text(int wave, int last, int left, bool won, bool begun = true)
     {
         var of = last > 0 ? "/" + last.ToString(CultureInfo.InvariantCulture) : "";
         if (won) return "All " + last.ToString(CultureInfo.InvariantCulture) + " waves cleared";
-        if (wave <= 0) return "Wave 1" + of + " · get ready";
+        if (wave <= 0 || (!begun && left <= 0)) return "Wave " + (wave + 1).ToString(CultureInfo.InvariantCulture) + of + " · get ready";
         var number = "Wave " + wave.ToString(CultureInfo.InvariantCulture) + of;
         if (left <= 0) return number + " cleared · next wave soon";
         return number + " · " + left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " enemy left" : " enemies left");
