@@ -67,6 +67,10 @@ public abstract class Behaviour : Component
     protected GameHost Host => (IsAttached ? SceneObject.Scene?.Host : null)
         ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' is in no scene of a running host.");
 
+    /// <summary>The scene this behaviour's object belongs to: its finders, its camera, its copies.</summary>
+    protected Scene Scene => (IsAttached ? SceneObject.Scene : null)
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' is in no scene.");
+
     protected GameClock Clock => Host.Clock;
     protected InputState Input => Host.Input;
 }
