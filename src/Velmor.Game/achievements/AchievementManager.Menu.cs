@@ -10,12 +10,14 @@ public partial class AchievementManager : IWorldCover
     protected override void OnFirstFrame()
     {
         ShowBalance();
-        activeButton = SceneObject.Find("GeneralBtn")?.GetComponent<AchievmentButton>();
-        scrollRect = SceneObject.Find("AchievementMask")?.GetComponent<ScrollView>();
-        achievmentMenu = SceneObject.Find("AchievementMenu");
+        activeButton = Scene.Find("GeneralBtn")?.GetComponent<AchievmentButton>();
+        scrollRect = Scene.Find("AchievementMask")?.GetComponent<ScrollView>();
+        achievmentMenu = Scene.Find("AchievementMenu");
         if (GetComponent<SoundSource>() is { } clickSource) clickSource.Clip = ButtonClick;
         if (achievmentMenu?.GetComponent<ImageWidget>() is { } window) window.Sprite = WindowBackground;
-        foreach (var list in SceneObject.FindAllWithTag("AchievementList")) list.SetActive(false);
+        var lists = new List<SceneObject>();
+        Scene.FindAllWithTag("AchievementList", lists);
+        foreach (var list in lists) list.SetActive(false);
         activeButton?.Click();
         achievmentMenu?.SetActive(false);
     }

@@ -61,12 +61,14 @@ public partial class AchievementManager : Behaviour
     {
         get
         {
+#pragma warning disable RS0030 // the class-wide accessor the game documents reaches the playing scene
             if (instance is null || !instance.Exists) instance = SceneObject.FindFirst<AchievementManager>();
+#pragma warning restore RS0030
             return instance;
         }
     }
 
-    private static int Balance => CoinBalance.Read();
+    private int Balance => CoinBalance.Read(Host.Settings);
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -79,7 +81,7 @@ public partial class AchievementManager : Behaviour
             int n = row.dependencies?.Count ?? 0;
             if (n > MaxDependencies)
             {
-                Log.Current.Warning(TooManyDependenciesWarning);
+                Host.Log.Warning(TooManyDependenciesWarning);
                 continue;
             }
             var dependencies = n == 0 ? null : new List<string>(row.dependencies!);
@@ -96,18 +98,18 @@ public partial class AchievementManager : Behaviour
     {
         if (StoreKeys.IsReserved(title))
         {
-            Log.Current.Warning($"Achievement \"{title}\" has the name of a key the game keeps its own data under; the row is ignored.");
+            Host.Log.Warning($"Achievement \"{title}\" has the name of a key the game keeps its own data under; the row is ignored.");
             return;
         }
         if (achievments.ContainsKey(title))
         {
-            Log.Current.Warning($"Achievement \"{title}\" is listed more than once; the later row is ignored.");
+            Host.Log.Warning($"Achievement \"{title}\" is listed more than once; the later row is ignored.");
             return;
         }
         SceneObject? entry = null;
         if (achievementPrefab is not null && achievementPrefab.Exists)
         {
-            entry = SceneObject.Instantiate(achievementPrefab);
+            entry = Scene.Instantiate(achievementPrefab);
             if (entry.GetComponent<ImageWidget>() is { } background) background.Sprite = LockedAchieveImage;
         }
         var record = new Achievment(title, description, points, icon, entry);
@@ -119,7 +121,7 @@ public partial class AchievementManager : Behaviour
         {
             if (dependencyTitle == title || !achievments.TryGetValue(dependencyTitle, out var dependency))
             {
-                Log.Current.Warning($"Achievement \"{title}\" depends on \"{dependencyTitle}\", which is no earlier achievement; that dependency is ignored.");
+                Host.Log.Warning($"Achievement \"{title}\" depends on \"{dependencyTitle}\", which is no earlier achievement; that dependency is ignored.");
                 continue;
             }
             dependency.child = title;
@@ -130,7 +132,7 @@ public partial class AchievementManager : Behaviour
     /// <summary>Places an entry or notice under the object named <paramref name="parent"/> and fills in the record's texts and icon.</summary>
     public void SetAchievmentInfo(string parent, SceneObject achievment, string title)
     {
-        if (SceneObject.Find(parent) is { } parentObject)
+        if (Scene.Find(parent) is { } parentObject)
             achievment.Transform.SetParent(parentObject.Transform, keepWorld: true);
         achievment.Transform.LocalScale = System.Numerics.Vector3.One;
 
@@ -151,7 +153,7 @@ public partial class AchievementManager : Behaviour
         SceneObject? notice = null;
         if (visualAchievment is not null && visualAchievment.Exists)
         {
-            notice = SceneObject.Instantiate(visualAchievment);
+            notice = Scene.Instantiate(visualAchievment);
             if (notice.GetComponent<ImageWidget>() is { } background) background.Sprite = VisualAchievementBackground;
             if (notice.GetComponent<SoundSource>() is { } sound)
             {

@@ -46,7 +46,7 @@ public class EarnAchievement : Behaviour
     }
 #pragma warning restore CS8981
 
-    protected override void OnFirstFrame() => Player = SceneObject.FindWithTag(PlayerTag);
+    protected override void OnFirstFrame() => Player = SceneObject.Scene?.FindWithTag(PlayerTag);
 
     protected override void OnFrame()
     {

@@ -10,8 +10,8 @@ public class AdsGameController : GameController
 {
     protected override void OnPlayerDeath(SceneObject player)
     {
-        MobileServices.Current.LoadInterstitial();
+        Host.Service<MobileServices>().LoadInterstitial();
         base.OnPlayerDeath(player);
-        if (!WillRespawn) StartRoutine(Interstitials.ShowAfterDelay("after the player's death"));
+        if (!WillRespawn) StartRoutine(Interstitials.ShowAfterDelay(Host.Service<MobileServices>(), "after the player's death"));
     }
 }

@@ -55,14 +55,14 @@ public class AdsReward : Behaviour
 
     protected override void OnEnabled()
     {
-        rewardBasedVideo = AdNetwork.Current.RewardVideo;
+        rewardBasedVideo = Host.Service<AdNetwork>().RewardVideo;
         AttachHandlers(rewardBasedVideo);
         RequestRewardBasedVideo();
     }
 
     protected override void OnFirstFrame()
     {
-        var network = AdNetwork.Current;
+        var network = Host.Service<AdNetwork>();
         network.Initialize(appId);
         rewardBasedVideo = network.RewardVideo;
         RequestRewardBasedVideo();
@@ -90,36 +90,36 @@ public class AdsReward : Behaviour
     public void TambahCoin()
     {
         var save = selectorData?.Save;
-        if (save is not null) save.Coins = CoinBalance.Read();
-        CoinBalance.Add(RewardCoins);
-        if (save is not null) save.Coins = CoinBalance.Read();
+        if (save is not null) save.Coins = CoinBalance.Read(Host.Settings);
+        CoinBalance.Add(Host.Settings, RewardCoins);
+        if (save is not null) save.Coins = CoinBalance.Read(Host.Settings);
     }
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) =>
-        MobileServices.Current.ShowToast("Video Ads is Ready to Show");
+        Host.Service<MobileServices>().ShowToast("Video Ads is Ready to Show");
 
     public void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
-        MobileServices.Current.ShowToast("Video Ads is Failed to show : " + args.Message);
+        Host.Service<MobileServices>().ShowToast("Video Ads is Failed to show : " + args.Message);
 
     public void HandleRewardBasedVideoOpened(object? sender, EventArgs args) =>
-        MobileServices.Current.ShowToast("Keep for Watching to Get Free Coins ");
+        Host.Service<MobileServices>().ShowToast("Keep for Watching to Get Free Coins ");
 
     public void HandleRewardBasedVideoStarted(object? sender, EventArgs args) =>
-        MobileServices.Current.ShowToast("Video Ads Starting");
+        Host.Service<MobileServices>().ShowToast("Video Ads Starting");
 
     public void HandleRewardBasedVideoRewarded(object? sender, Reward args)
     {
         TambahCoin();
         KetikaAdsDiclose.Invoke();
-        MobileServices.Current.ShowToast(
+        Host.Service<MobileServices>().ShowToast(
             "You Get A free Coins Now " + RewardCoins.ToString(CultureInfo.InvariantCulture) + " " + args.Type);
     }
 
     public void HandleRewardBasedVideoClosed(object? sender, EventArgs args) =>
-        MobileServices.Current.ShowToast("Thank You... Play Now");
+        Host.Service<MobileServices>().ShowToast("Thank You... Play Now");
 
     public void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args) =>
-        MobileServices.Current.ShowToast("Lets Try Again");
+        Host.Service<MobileServices>().ShowToast("Lets Try Again");
 
     [MemberNotNull(nameof(_onLoaded), nameof(_onFailedToLoad), nameof(_onOpened), nameof(_onStarted),
         nameof(_onRewarded), nameof(_onClosed), nameof(_onLeftApplication))]

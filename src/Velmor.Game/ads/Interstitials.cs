@@ -9,11 +9,11 @@ public static class Interstitials
     public const float Delay = 2f;
 
     /// <summary>Waits, asks for a load and shows one if it is ready at once; no retry, no message.</summary>
+    /// <param name="services">The ad kit of the host the attempt is for.</param>
     /// <param name="reason">The break the attempt fills, for the ad kit's log.</param>
-    public static IEnumerator<Wait?> ShowAfterDelay(string reason = "on request")
+    public static IEnumerator<Wait?> ShowAfterDelay(MobileServices services, string reason = "on request")
     {
         yield return Wait.Seconds(Delay);
-        var services = MobileServices.Current;
         services.LoadInterstitial();
         if (services.IsInterstitialReady()) services.ShowInterstitial(reason);
     }

@@ -18,7 +18,7 @@ public class LoadIklanReward : Behaviour
 
     protected override void OnFirstFrame()
     {
-        var network = AdNetwork.Current;
+        var network = Host.Service<AdNetwork>();
         network.Initialize(appId);
         rewardedAd = network.CreateRewardedAd(adUnitId);
         rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
@@ -28,5 +28,5 @@ public class LoadIklanReward : Behaviour
     public void LoadIklan() => rewardedAd?.LoadAd(AdRequest.Build());
 
     public void HandleRewardedAdLoaded(object? sender, EventArgs args) =>
-        MobileServices.Current.ShowToast("Reward Ads service is Ready !!");
+        Host.Service<MobileServices>().ShowToast("Reward Ads service is Ready !!");
 }

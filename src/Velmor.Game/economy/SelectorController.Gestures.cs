@@ -176,7 +176,7 @@ public partial class SelectorController
     private void Click(Vector2 position)
     {
         var window = Host.WindowSize;
-        var camera = Editor?.SelectorCamera ?? Camera.Main;
+        var camera = Editor?.SelectorCamera ?? SceneObject.Scene?.MainCamera;
         if (camera is not null && ItemAt(camera, position, window) is { } hit)
         {
             if (hit == current) Choose();

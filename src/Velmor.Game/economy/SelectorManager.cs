@@ -67,7 +67,7 @@ public class SelectorManager : Behaviour
         if (Data is not null)
         {
             Data.LoadDataPlayerPref();
-            if (Data.Save is { } save) save.Coins = CoinBalance.Read();
+            if (Data.Save is { } save) save.Coins = CoinBalance.Read(Host.Settings);
             Data.UpdateItems(this);
         }
         if (Target is not null) LastTarget = TransformSnapshot.Of(Target);
@@ -124,8 +124,8 @@ public class SelectorManager : Behaviour
             long left = (long)save.Coins - item.value;
             if (item.locked && left >= 0)
             {
-                CoinBalance.Write((int)Math.Min(left, int.MaxValue));
-                save.Coins = CoinBalance.Read();
+                CoinBalance.Write(Host.Settings, (int)Math.Min(left, int.MaxValue));
+                save.Coins = CoinBalance.Read(Host.Settings);
                 item.Locked = false;
             }
         }
@@ -151,7 +151,7 @@ public class SelectorManager : Behaviour
         var template = ItemSelected.originalItem is { Exists: true } original ? original : ItemSelected.SceneObject;
         var position = SpawnPoint?.Position ?? Transform.Position;
         var rotation = SpawnPoint?.Rotation ?? Quaternion.Identity;
-        lastSpawnedItem = SceneObject.Instantiate(template, position, rotation);
+        lastSpawnedItem = Scene.Instantiate(template, position, rotation);
         Sync_Material_ActiveMeshes();
     }
 
@@ -226,7 +226,7 @@ public class SelectorManager : Behaviour
     public virtual void _AddItem(SceneObject template)
     {
         if (Editor is not { } ring || !template.Exists) return;
-        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, ring.SceneObject);
+        var copy = Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, ring.SceneObject);
         AfterItemAdded(copy.GetComponent<MItem>() ?? copy.AddComponent<MItem>());
     }
 

@@ -33,7 +33,7 @@ public class InstantiateRandom : Behaviour
         if (randomInt >= prefab.Count || prefab[randomInt] is not { Exists: true } template) yield break;
 
         var here = Transform.Position;
-        var copy = SceneObject.Instantiate(template, new Vector3(here.X, DropHeight, here.Z), Transform.Rotation);
+        var copy = Scene.Instantiate(template, new Vector3(here.X, DropHeight, here.Z), Transform.Rotation);
         copy.SetActive(true);
         if (setThisAsParent) copy.Transform.SetParent(Transform, keepWorld: true);
     }

@@ -40,7 +40,7 @@ public class ScoreSystem : Behaviour
 
     protected override void OnFirstFrame()
     {
-        coinAchievment = CoinBalance.Read();
+        coinAchievment = CoinBalance.Read(Host.Settings);
         if (selectorData?.Save is { } save) coinAwal = save.Coins;
         audiosource = SceneObject.GetComponent<SoundSource>();
     }
@@ -50,7 +50,7 @@ public class ScoreSystem : Behaviour
         // One check per frame: points far above the threshold still give a single level-up.
         if (scoreValue >= maxXP)
         {
-            MobileServices.Current.LoadInterstitial();
+            Host.Service<MobileServices>().LoadInterstitial();
             LevelUpSystem();
         }
         if (leveledUp && Clock.Time > timeTillNotShowLevelUp)
@@ -88,7 +88,7 @@ public class ScoreSystem : Behaviour
     }
 
     /// <summary>Two seconds after a level-up, one attempt at an interstitial; no retry.</summary>
-    public IEnumerator<Wait?> InterstitialAds() => Ads.Interstitials.ShowAfterDelay("after a level-up");
+    public IEnumerator<Wait?> InterstitialAds() => Ads.Interstitials.ShowAfterDelay(Host.Service<MobileServices>(), "after a level-up");
 
     public void CoinSystem()
     {

@@ -9,7 +9,7 @@ public class HideUI : Behaviour
 
     public const string HideTag = "HideUI";
 
-    protected override void OnFirstFrame() => hideItem = SceneObject.FindWithTag(HideTag);
+    protected override void OnFirstFrame() => hideItem = SceneObject.Scene?.FindWithTag(HideTag);
 
     public void Hide() => hideItem?.SetActive(false);
 

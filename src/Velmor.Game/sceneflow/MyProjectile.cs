@@ -12,18 +12,18 @@ public class MyProjectile : Behaviour
     /// <summary>The template that <see cref="Shoot"/> copies; none until the first frame, or when the resource is missing.</summary>
     public SceneObject? ProjectileTemplate => projectileTemplate;
 
-    protected override void OnFirstFrame() => projectileTemplate = Resources.Current.LoadTemplate(ProjectileResource);
+    protected override void OnFirstFrame() => projectileTemplate = Host.Resources.LoadTemplate(ProjectileResource);
 
     /// <summary>Fires one copy of the template; returns it, or null when nothing was fired.</summary>
     public SceneObject? Shoot()
     {
         if (projectileTemplate is null || !projectileTemplate.Exists) return null;
-        if (Camera.Main is not { } camera)
+        if (SceneObject.Scene?.MainCamera is not { } camera)
         {
             Host.Log.Warning($"{nameof(MyProjectile)} on '{Name}': no main camera to aim along; the shot is skipped.");
             return null;
         }
         var position = Transform.Position + camera.Transform.Forward;
-        return SceneObject.Instantiate(projectileTemplate, position, projectileTemplate.Transform.Rotation);
+        return Scene.Instantiate(projectileTemplate, position, projectileTemplate.Transform.Rotation);
     }
 }

@@ -14,7 +14,7 @@ public class RapidVolley : Behaviour
 
     protected override void OnEnabled() => criticalStrike?.SetActive(true);
 
-    protected override void OnFirstFrame() => criticalStrike = SceneObject.FindWithTag(VolleyTag);
+    protected override void OnFirstFrame() => criticalStrike = SceneObject.Scene?.FindWithTag(VolleyTag);
 
     protected override void OnDisabled() => criticalStrike?.SetActive(false);
 }

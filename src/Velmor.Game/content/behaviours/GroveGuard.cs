@@ -37,7 +37,7 @@ public sealed class GroveGuard : Behaviour
         if (warden is not null) warden.target = spots.Count;
         foreach (var at in spots)
         {
-            var copy = SceneObject.Instantiate(t, at, Rotation.Euler(0, 270, 0));
+            var copy = Scene.Instantiate(t, at, Rotation.Euler(0, 270, 0));
             copy.Name = "GroveGuardian";
             if (copy.GetComponent<AiController>() is { } ai)
             {

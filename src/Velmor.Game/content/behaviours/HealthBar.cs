@@ -58,7 +58,7 @@ public sealed class HealthBar : Behaviour
     private Transform? FindCamera()
     {
         if (_camera is { SceneObject.Exists: true } cached && cached.SceneObject.ActiveInHierarchy) return cached;
-        _camera = Camera.Main?.Transform;
+        _camera = SceneObject.Scene?.MainCamera?.Transform;
         return _camera;
     }
 }

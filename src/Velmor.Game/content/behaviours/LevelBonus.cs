@@ -38,7 +38,7 @@ public sealed class LevelBonus : Behaviour
     protected override void OnFirstFrame()
     {
         _player = GetComponent<PlayerController>();
-        gainText ??= SceneObject.Find(GainTextName)?.GetComponent<TextLabel>();
+        gainText ??= SceneObject.Scene?.Find(GainTextName)?.GetComponent<TextLabel>();
         _applied = 1;
         if (_player is null) return;
         Raise(ScoreSystem.level);

@@ -22,12 +22,13 @@ public sealed class Projectile : Behaviour
 
     private Vector3 _direction;
     private float _age;
+    private readonly List<SceneObject> _enemies = new();
 
     // At creation, so that the first physics step already sees it in flight (not in the ground).
     protected override void OnCreated()
     {
         _age = 0f;
-        var view = Camera.Main?.Transform.Forward ?? Vector3.UnitZ;
+        var view = SceneObject.Scene?.MainCamera?.Transform.Forward ?? Vector3.UnitZ;
         _direction = new Vector3(view.X, 0, view.Z);
         _direction = _direction.LengthSquared() > 1e-4f ? Vector3.Normalize(_direction) : Vector3.UnitZ;
         if (AimAt(_direction) is { } target)
@@ -44,13 +45,15 @@ public sealed class Projectile : Behaviour
     /// <summary>The hero's locked enemy, else the nearest living enemy within reach inside the cone about <paramref name="view"/>.</summary>
     private AiController? AimAt(Vector3 view)
     {
-        if (SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { LockedTarget: { IsDead: false, Exists: true } locked })
+        if (SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { LockedTarget: { IsDead: false, Exists: true } locked })
             return locked;
         var from = Transform.Position;
         float reach = speed * lifeTime;
         AiController? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var o in SceneObject.FindAllWithTag("Enemy"))
+        _enemies.Clear();
+        Scene.FindAllWithTag("Enemy", _enemies);
+        foreach (var o in _enemies)
         {
             if (o.GetComponent<AiController>() is not { IsDead: false } enemy || !o.ActiveInHierarchy) continue;
             var to = o.Transform.Position - from;

@@ -161,7 +161,7 @@ public sealed class WaveSpawner : Behaviour
     {
         if (potionTemplate is not { Exists: true } potion || potionChance <= 0f) return;
         if (potionChance < 1f && Host.Random.Value >= potionChance) return;
-        SceneObject.Instantiate(potion, at with { Y = 0.6f }, Quaternion.Identity).SetActive(true);
+        Scene.Instantiate(potion, at with { Y = 0.6f }, Quaternion.Identity).SetActive(true);
     }
 
     protected override void OnDisabled() => EndAnnouncement(0f, force: true);
@@ -199,7 +199,7 @@ public sealed class WaveSpawner : Behaviour
         var facing = _player is { Exists: true } p ? p.Transform.Position - position : -position;
         facing.Y = 0f;
         var rotation = facing.LengthSquared() > 1e-4f ? Rotation.LookRotation(facing, Vector3.UnitY) : Quaternion.Identity;
-        Enlist(SceneObject.Instantiate(template, position, rotation));
+        Enlist(Scene.Instantiate(template, position, rotation));
     }
 
     /// <summary>
@@ -223,7 +223,7 @@ public sealed class WaveSpawner : Behaviour
     private PlayerController? FindPlayer()
     {
         if (_player is { Exists: true } p && p.SceneObject.ActiveInHierarchy) return p;
-        _player = SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
+        _player = SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
         return _player;
     }
 

@@ -33,7 +33,7 @@ public sealed class AchievementProgress : Behaviour
         if (killTally is { Exists: true } tally) Show(m, tally.achievementTitle, tally.kills, tally.target, "enemies");
         foreach (var counter in counters)
             if (counter.Exists) Show(m, counter.achievementTitle, counter.count, counter.target, counter.noun);
-        if (SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<EarnAchievement>() is { } player)
+        if (SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<EarnAchievement>() is { } player)
         {
             var kills = player.PlayerSettings;
             Show(m, playerCounterTitle, kills.EnemiesKilledTotal, kills.EnemiesKilledNeeded, "enemies");

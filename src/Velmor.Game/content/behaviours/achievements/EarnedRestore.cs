@@ -28,6 +28,6 @@ public sealed class EarnedRestore : Behaviour
         }
         // Restoring an earned record writes "Points: N" into the balance label; the label goes back to the
         // digits the catalogue showed, so the hero card's copy and the first drawn frame read the balance.
-        if (Alive(manager.textPoints)) manager.textPoints.Text = CoinBalance.Read().ToString(CultureInfo.InvariantCulture);
+        if (Alive(manager.textPoints)) manager.textPoints.Text = CoinBalance.Read(Host.Settings).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -112,7 +112,7 @@ public sealed class CombatEffects : Behaviour
         n.At = hit.Point + new Vector3(0f, 0.5f, 0f);
         n.Age = 0f;
         n.Text = Text(hit.Damage);
-        if (GameSettings.CameraShake.ReadFlag(Host.Settings) && Camera.Main?.GetComponent<ThirdPersonCamera>() is { } rig)
+        if (GameSettings.CameraShake.ReadFlag(Host.Settings) && SceneObject.Scene?.MainCamera?.GetComponent<ThirdPersonCamera>() is { } rig)
             rig.Shake(shakeStrength, shakeSeconds);
     }
 
@@ -217,7 +217,7 @@ public sealed class CombatEffects : Behaviour
 
     protected override void OnImmediateGui(ImmediateGui gui)
     {
-        if (Camera.Main is not { } camera) return;
+        if (SceneObject.Scene?.MainCamera is not { } camera) return;
         var screen = Host.WindowSize;
         for (int i = 0; i < _numbers.Length; i++)
         {

@@ -17,9 +17,9 @@ public sealed class LockOnMark : Behaviour
     {
         Shown = null;
         if (mark is null) return;
-        _rig = _rig is { Exists: true } ? _rig : SceneObject.FindFirst<ThirdPersonCamera>();
+        _rig = _rig is { Exists: true } ? _rig : SceneObject.Scene?.FindFirst<ThirdPersonCamera>();
         var window = Host.WindowSize;
-        if (_rig?.LockedOn is { } target && Camera.Main is { } view && SceneObject.Scene is { Covers.ScreenUp: false }
+        if (_rig?.LockedOn is { } target && SceneObject.Scene?.MainCamera is { } view && SceneObject.Scene is { Covers.ScreenUp: false }
             && view.WorldToScreen(target.Transform.Position + new Vector3(0f, target.bodyHeight + 0.5f, 0f), window, out var point)
             && point.X >= 0f && point.Y >= 0f && point.X <= window.X && point.Y <= window.Y)
         {

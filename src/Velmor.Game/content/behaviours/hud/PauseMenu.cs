@@ -47,7 +47,7 @@ public class PauseMenu : Behaviour, IWorldCover
             _heldManager = manager;
         }
         // Game time stands still, but a swing on the attack key would still land without this.
-        if (SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { Enabled: true } player)
+        if (SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { Enabled: true } player)
         {
             player.Enabled = false;
             _heldPlayer = player;

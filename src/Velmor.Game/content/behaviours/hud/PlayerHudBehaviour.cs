@@ -28,7 +28,7 @@ public abstract class PlayerHudBehaviour : Behaviour
             _controller = null;
             if (player is { Exists: true }) _found = player;
             else if (gameController is { Exists: true, Player: { Exists: true } watched }) _found = watched;
-            else _found = SceneObject.FindWithTag(PlayerController.PlayerTag);
+            else _found = SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag);
             if (_found is not null) _controller = _found.GetComponent<PlayerController>();
             return _found;
         }

@@ -57,11 +57,11 @@ public class RadarDisplay : PlayerHudBehaviour
     }
 
     /// <summary>The camera's view on the ground (up on the disc) and its right; the world axes without a camera.</summary>
-    private static void ViewAxes(out Vector3 forward, out Vector3 right)
+    private void ViewAxes(out Vector3 forward, out Vector3 right)
     {
         forward = Vector3.UnitZ;
         right = Vector3.UnitX;
-        if (Camera.Main is not { } camera) return;
+        if (SceneObject.Scene?.MainCamera is not { } camera) return;
         var f = camera.Transform.Forward;
         f.Y = 0;
         if (f.LengthSquared() < 1e-6f) return;

@@ -24,7 +24,7 @@ public sealed class ThreatMarkers : Behaviour
     {
         Shown.Clear();
         _threats.Clear();
-        var camera = Camera.Main;
+        var camera = SceneObject.Scene?.MainCamera;
         if (camera is not null && SceneObject.Scene is { Covers.ScreenUp: false } scene) Gather(scene, camera);
         var window = Host.WindowSize;
         float scale = UiRect.UiScale(window);

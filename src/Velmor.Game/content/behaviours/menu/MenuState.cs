@@ -27,7 +27,7 @@ public class MenuState : Behaviour
 
     protected override void OnEnabled()
     {
-        ShowBalance(CoinBalance.Read());
+        ShowBalance(CoinBalance.Read(Host.Settings));
         _balanceWatch ??= CoinBalance.Watch(Host.Settings, ShowBalance);
     }
 
@@ -70,7 +70,7 @@ public class MenuState : Behaviour
     /// </summary>
     public void SyncCoins()
     {
-        if (selector?.Data?.Save is { } save) save.Coins = CoinBalance.Read();
+        if (selector?.Data?.Save is { } save) save.Coins = CoinBalance.Read(Host.Settings);
         panel?.UpdateSelectedItemUI(panel.ItemSelected);
     }
 

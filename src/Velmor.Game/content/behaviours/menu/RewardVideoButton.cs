@@ -19,7 +19,7 @@ public class RewardVideoButton : Behaviour
 
     protected override void OnEnabled()
     {
-        _service = AdNetwork.Current.RewardVideo;
+        _service = Host.Service<AdNetwork>().RewardVideo;
         _onClosed ??= RequestNext;
         _service.OnAdClosed += _onClosed;
     }
@@ -37,7 +37,7 @@ public class RewardVideoButton : Behaviour
             _loaderStarted = true;
             loader.LoadIklan();
         }
-        var network = AdNetwork.Current;
+        var network = Host.Service<AdNetwork>();
         if (button is not null) button.Interactable = network.RewardVideo.IsLoaded() && !network.IsShowingVideo;
     }
 

@@ -41,7 +41,7 @@ public sealed class RunScreen : Behaviour, IWorldCover
     protected override void OnFrame()
     {
         if (_victory) return;
-        var player = SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
+        var player = SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
         if (player is { IsDead: true } && player != _shownFor) ShowDeath(player);
         // A respawned hero puts the death screen away.
         else if (player is { IsDead: false } && ShowingDeath) deathPanel!.SetActive(false);
@@ -68,7 +68,7 @@ public sealed class RunScreen : Behaviour, IWorldCover
         if (victorySummary is not null && run is not null) victorySummary.Text = run.Record.Summary();
         victoryPanel?.SetActive(true);
         if (pauseMenu is not null) pauseMenu.Enabled = false;
-        if (SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { Enabled: true } player)
+        if (SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { Enabled: true } player)
         {
             player.Enabled = false;
             _heldPlayer = player;

@@ -50,7 +50,7 @@ public sealed class RunTracker : Behaviour
             _earned = Earned();
             return;
         }
-        if (SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { IsDead: false })
+        if (SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { IsDead: false })
             _record.Seconds += Clock.DeltaTime;
 
         if (tally is not null && tally.kills > _kills) { _record.Kills += tally.kills - _kills; _kills = tally.kills; }

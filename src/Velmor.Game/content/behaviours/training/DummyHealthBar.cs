@@ -27,7 +27,7 @@ public class DummyHealthBar : Behaviour
             if (bar.ActiveSelf) bar.SetActive(false);
             return;
         }
-        if (Camera.Main is { } camera)
+        if (SceneObject.Scene?.MainCamera is { } camera)
         {
             // Parallel to the screen, so every bar reads level wherever it stands.
             var away = camera.Transform.Forward;

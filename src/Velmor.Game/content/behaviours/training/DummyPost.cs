@@ -44,7 +44,7 @@ public class DummyPost : Behaviour
     {
         if (template is not { Exists: true }) return;
         if (current is { Exists: true } old) SceneObject.Destroy(old);
-        current = SceneObject.Instantiate(template, Transform.Position, Transform.Rotation, SceneObject);
+        current = Scene.Instantiate(template, Transform.Position, Transform.Rotation, SceneObject);
         current.SetActive(true);
         _downSince = -1f;
         _lastHealth = -1f;
