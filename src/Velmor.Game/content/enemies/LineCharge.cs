@@ -98,7 +98,7 @@ public sealed class LineCharge : Behaviour
 
     private PlayerController? Target()
     {
-        var player = SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
+        var player = SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>();
         if (player is not { IsDead: false } || _ai is null) return null;
         float distance = CharacterMotion.Flat(player.Transform.Position - Transform.Position).Length();
         return distance <= _ai.sightRadius && distance > 1e-3f ? player : null;
@@ -150,7 +150,7 @@ public sealed class LineCharge : Behaviour
         var delta = left / remaining * MathF.Min(step, remaining);
         CharacterMotion.Move(Transform, SceneObject.GetComponent<CapsuleCollider>(), delta, Host.Physics);
         var moved = CharacterMotion.Flat(Transform.Position) - at;
-        if (!_hit && SceneObject.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { IsDead: false } player
+        if (!_hit && SceneObject.Scene?.FindWithTag(PlayerController.PlayerTag)?.GetComponent<PlayerController>() is { IsDead: false } player
             && CharacterMotion.Flat(player.Transform.Position - Transform.Position).Length() <= hitRadius)
         {
             _hit = true;

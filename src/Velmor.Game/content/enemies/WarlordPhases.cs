@@ -104,5 +104,5 @@ public sealed class WarlordPhases : Behaviour
         }
     }
 
-    private WaveSpawner? Spawner() => _spawner is { Exists: true } ? _spawner : _spawner = SceneObject.FindFirst<WaveSpawner>();
+    private WaveSpawner? Spawner() => _spawner is { Exists: true } ? _spawner : _spawner = SceneObject.Scene?.FindFirst<WaveSpawner>();
 }
