@@ -20,12 +20,17 @@ public sealed class SceneObject
     internal int _deactivations;
 
     /// <summary>
-    /// An object under <paramref name="parent"/>, in the parent's scene; without a parent it joins the scene
-    /// the ambient host (<c>GameHost.Current</c>) is building or playing; a scene builder makes its roots
-    /// with <see cref="SceneBuilder.Create"/> instead.
+    /// A root object of the scene the ambient host (<c>GameHost.Current</c>) is building or playing; a scene
+    /// builder makes its roots with <see cref="SceneBuilder.Create"/>, a behaviour with <see cref="Scene.Create"/>.
     /// </summary>
-    public SceneObject(string name = "Object", SceneObject? parent = null)
-        : this(name, parent is null ? AmbientScene : parent.Scene, parent)
+    public SceneObject(string name = "Object")
+        : this(name, AmbientScene, parent: null)
+    {
+    }
+
+    /// <summary>An object under <paramref name="parent"/>, in the parent's scene (or template).</summary>
+    public SceneObject(string name, SceneObject parent)
+        : this(name, scene: null, parent ?? throw new ArgumentNullException(nameof(parent)))
     {
     }
 
