@@ -40,13 +40,5 @@ public static class GameAssets
     };
 
     /// <summary>The hero the player plays: the one chosen in the selector, else the first.</summary>
-    public static HeroDefinition ChosenHero
-    {
-        get
-        {
-            var store = GameHost.Current?.Settings;
-            int index = store?.GetInt(ChosenHeroKey) ?? 0;
-            return HeroRoster.At(index);
-        }
-    }
+    public static HeroDefinition ChosenHeroIn(SettingsStore store) => HeroRoster.At(store.GetInt(ChosenHeroKey));
 }

@@ -28,15 +28,15 @@ public static class AchievementMenuBuilder
     public const float NoticeTop = 206f, NoticeSpacing = 4f, NoticeRight = 16f;
 
     /// <summary>The manager, wired to the points label, the HUD objects it flips and the progression behaviour.</summary>
-    public static AchievementManager Build(TextLabel pointsLabel, SceneObject? radar, SceneObject? panelBackground, ScoreSystem? score)
+    public static AchievementManager Build(SceneBuilder scene, TextLabel pointsLabel, SceneObject? radar, SceneObject? panelBackground, ScoreSystem? score)
     {
-        var earn = UiKit.Canvas(AchievementManager.NoticeParent, sortOrder: 50);
+        var earn = UiKit.Canvas(scene, AchievementManager.NoticeParent, sortOrder: 50);
         // The notices are placed straight under "EarnCanvas", so it stacks them itself: a compact column at
         // the right edge under the minimap, clear of the hero, the level-up image and the skill bar.
         earn.AddComponent(new VerticalLayout { Spacing = NoticeSpacing, Padding = NoticeTop });
 
         // Above the notices, so one frozen by the menu's stopped clock stays under the window.
-        var menuCanvas = UiKit.Canvas("AchievementMenuCanvas", sortOrder: UiKit.PageOrder);
+        var menuCanvas = UiKit.Canvas(scene, "AchievementMenuCanvas", sortOrder: UiKit.PageOrder);
         // The catalogue closes its window at its first frame; until then nothing of it is drawn.
         menuCanvas.AddComponent(new RevealAfterFirstFrame { group = menuCanvas.AddComponent<AlphaGroup>() });
         var menu = UiKit.Panel(menuCanvas, "AchievementMenu", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(1000, 600), GameArt.WindowBackground).SceneObject;
@@ -88,7 +88,7 @@ public static class AchievementMenuBuilder
             }
         }
 
-        var managerObject = new SceneObject("AchievementManager");
+        var managerObject = scene.Create("AchievementManager");
         managerObject.AddComponent<SoundSource>();
         managerObject.AddComponent(manager);
         managerObject.AddComponent(new EarnedRestore { manager = manager });

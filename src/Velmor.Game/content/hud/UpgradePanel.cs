@@ -25,7 +25,7 @@ public static class UpgradePanel
     public static UpgradeChoice Build(SceneObject hud, WorldContext context, Vector2 stripAt)
     {
         var strip = Strip(hud, stripAt);
-        var root = UiKit.Canvas("UpgradeCanvas", Order);
+        var root = UiKit.Canvas(context.Scene, "UpgradeCanvas", Order);
         var dim = UiKit.Stretched(root, "UpgradeChoice");
         dim.AddComponent<ImageWidget>().Color = new Rgba(0, 0, 0, 150);
         var window = UiKit.Panel(dim, "UpgradeWindow", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(680, 400), GameArt.WindowBackground).SceneObject;

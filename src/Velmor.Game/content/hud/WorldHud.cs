@@ -50,16 +50,16 @@ public static class WorldHud
 
     public static IEnumerable<float> Build(WorldContext context)
     {
-        var canvas = UiKit.Canvas("HUD", HudOrder);
+        var canvas = UiKit.Canvas(context.Scene, "HUD", HudOrder);
         var glue = context.Root("HudGlue");
 
-        var score = ScoreSystemObject();
+        var score = ScoreSystemObject(context.Scene);
         context.Score = score;
         yield return 0.15f;
 
         var stats = StatsPanel(canvas, glue, context, out var pointsLabel, out var levelText);
         var radar = Radar(canvas, context);
-        var manager = AchievementMenuBuilder.Build(pointsLabel, radar, stats, score);
+        var manager = AchievementMenuBuilder.Build(context.Scene, pointsLabel, radar, stats, score);
         context.Achievements = manager;
         Add(glue, new LevelAchievements());
         Add(glue, new SurvivorOnDeath(), context);
@@ -72,21 +72,21 @@ public static class WorldHud
         Burst(score, context);
         yield return 0.6f;
 
-        var pause = PauseMenuPanel(manager);
+        var pause = PauseMenuPanel(context.Scene, manager);
         SkillBar(canvas, context);
         HideUnderMenus(Tips(canvas, glue));
-        HideUnderMenus(ControlsHintPanel(canvas));
+        HideUnderMenus(ControlsHintPanel(context.Scene, canvas));
         context.MessageLabel = MessageLabel(canvas);
         WorldGuide.Build(canvas, context, stats, radar);
         DamageFlashOverlay(context);
-        ThreatMarkerPool(canvas);
+        ThreatMarkerPool(context.Scene, canvas);
         yield return 0.85f;
 
         var diagnostics = context.Root("Diagnostics");
         var fps = diagnostics.AddComponent<ShowFps>();
         diagnostics.AddComponent<TargetFPS>();
         diagnostics.AddComponent(new FpsToggle { readout = fps });
-        NotSavingMarker.Add(bottomLeft: true);
+        NotSavingMarker.Add(context.Scene, bottomLeft: true);
         var ends = RunScreens(context, pause);
         // The screens that stop the world and free the cursor; closing the last gives the world's cursor back.
         var covers = glue.Scene!.Covers;
@@ -108,9 +108,9 @@ public static class WorldHud
         return o.AddComponent(behaviour);
     }
 
-    private static ScoreSystem ScoreSystemObject()
+    private static ScoreSystem ScoreSystemObject(SceneBuilder scene)
     {
-        var levelUpCanvas = UiKit.Canvas("LevelUpCanvas", LevelUpOrder);
+        var levelUpCanvas = UiKit.Canvas(scene, "LevelUpCanvas", LevelUpOrder);
         // Placed over the hero's head by AboveHero, clear of the fight at the centre.
         var levelUpImage = UiKit.Image(levelUpCanvas, "LevelUpImage", UiKit.TopLeft, UiKit.Bottom, Vector2.Zero, new Vector2(380, 92), GameArt.LevelUpBanner);
         levelUpImage.Enabled = false;
@@ -122,7 +122,7 @@ public static class WorldHud
         gain.Enabled = false;
         Add(levelUpImage.SceneObject, new FollowImage { source = levelUpImage, target = gain });
 
-        var o = new SceneObject("ScoreSystem");
+        var o = scene.Create("ScoreSystem");
         o.AddComponent<SoundSource>();
         return o.AddComponent(new ScoreSystem
         {
@@ -220,7 +220,7 @@ public static class WorldHud
 
     private static void Burst(ScoreSystem score, WorldContext context)
     {
-        var root = new SceneObject("LevelUpBurst");
+        var root = context.Root("LevelUpBurst");
         var sparks = new List<MeshRenderer>(BurstSparks);
         for (int i = 0; i < BurstSparks; i++)
         {
@@ -310,7 +310,7 @@ public static class WorldHud
     }
 
     /// <summary>Bottom centre: the controls, on the first play only, long enough to read.</summary>
-    private static SceneObject ControlsHintPanel(SceneObject canvas)
+    private static SceneObject ControlsHintPanel(SceneBuilder scene, SceneObject canvas)
     {
         var hint = UiKit.Panel(canvas, "ControlsHint", UiKit.Bottom, UiKit.Bottom, new Vector2(-60, -24), new Vector2(760, 48)).SceneObject;
         hint.GetComponent<ImageWidget>()!.RaycastTarget = false;
@@ -318,7 +318,7 @@ public static class WorldHud
         text.SceneObject.AddComponent(new BindingHint { label = text, compose = ControlHints.World });
         hint.AddComponent(new HudPedang { after = ControlsHintSeconds });
         hint.AddComponent(new SeenOnce { settingsKey = SeenControlsHintKey });
-        if (GameHost.Current?.Settings is { } settings && SeenOnce.Seen(settings, SeenControlsHintKey)) hint.SetActive(false);
+        if (SeenOnce.Seen(scene.Host.Settings, SeenControlsHintKey)) hint.SetActive(false);
         return hint;
     }
 
@@ -328,7 +328,7 @@ public static class WorldHud
 
     private static void DamageFlashOverlay(WorldContext context)
     {
-        var flashCanvas = UiKit.Canvas("DamageFlash", FlashOrder);
+        var flashCanvas = UiKit.Canvas(context.Scene, "DamageFlash", FlashOrder);
         var image = flashCanvas.AddComponent<ImageWidget>();
         image.Sprite = GameArt.DamageVignette;
         image.RaycastTarget = false;
@@ -338,7 +338,7 @@ public static class WorldHud
     }
 
     /// <summary>Red "!" marks at the screen's edge for wind-ups and throws out of the view.</summary>
-    private static void ThreatMarkerPool(SceneObject canvas)
+    private static void ThreatMarkerPool(SceneBuilder scene, SceneObject canvas)
     {
         var markers = new ThreatMarkers();
         for (int i = 0; i < 6; i++)
@@ -348,19 +348,19 @@ public static class WorldHud
             mark.SceneObject.SetActive(false);
             markers.markers.Add(mark.SceneObject.GetComponent<UiRect>()!);
         }
-        new SceneObject("ThreatMarkers").AddComponent(markers);
+        scene.Create("ThreatMarkers").AddComponent(markers);
 
         // The lock-on's mark: a gold ring with a downward pointer over the locked enemy's head.
         var ring = UiKit.Image(canvas, "LockOnMark", UiKit.TopLeft, UiKit.Center, Vector2.Zero, new Vector2(46, 46), GameArt.Dot, new Rgba(255, 204, 64, 235));
         UiKit.FillText(ring.SceneObject, "Pointer", "v", 30, margin: 2, colour: new Rgba(60, 36, 10));
         ring.SceneObject.SetActive(false);
-        new SceneObject("LockOnMark").AddComponent(new LockOnMark { mark = ring.SceneObject.GetComponent<UiRect>() });
+        scene.Create("LockOnMark").AddComponent(new LockOnMark { mark = ring.SceneObject.GetComponent<UiRect>() });
     }
 
     /// <summary>The run's death screen (over the top half, clear of the restart message) and its victory screen.</summary>
     private static RunScreen RunScreens(WorldContext context, PauseMenu pause)
     {
-        var root = UiKit.Canvas("RunScreens", RunOrder);
+        var root = UiKit.Canvas(context.Scene, "RunScreens", RunOrder);
         // Between the stats panel and the notice column, above the restart message.
         var death = UiKit.Panel(root, "DeathScreen", UiKit.Center, UiKit.Center, new Vector2(0, -100), new Vector2(520, 250), GameArt.WindowBackground).SceneObject;
         death.GetComponent<ImageWidget>()!.RaycastTarget = false;
@@ -390,9 +390,9 @@ public static class WorldHud
     }
 
     /// <summary>The pause menu: resume, restart, settings, controls, main menu and exit (behind a question) over a dimmed screen.</summary>
-    private static PauseMenu PauseMenuPanel(AchievementManager manager)
+    private static PauseMenu PauseMenuPanel(SceneBuilder scene, AchievementManager manager)
     {
-        var root = UiKit.Canvas("PauseCanvas", PauseOrder);
+        var root = UiKit.Canvas(scene, "PauseCanvas", PauseOrder);
         var dim = UiKit.Stretched(root, "Pause");
         var shade = dim.AddComponent<ImageWidget>();
         shade.Color = new Rgba(0, 0, 0, 150);
@@ -404,8 +404,8 @@ public static class WorldHud
         var pause = root.AddComponent(new PauseMenu { panel = dim, achievements = manager });
         var reset = root.AddComponent<ResetScene>();
         var exit = root.AddComponent<Keluar>();
-        var (settings, controls) = OptionsMenus.Build();
-        var exitDialog = OptionsMenus.ExitDialog();
+        var (settings, controls) = OptionsMenus.Build(scene);
+        var exitDialog = OptionsMenus.ExitDialog(scene);
         exitDialog.OnConfirm.Bind(pause, static p => p.Resume()).Bind(exit, static k => k.ExitGame());
         var size = new Vector2(280, 52);
         PushButton Button(string name, string caption, int row) =>

@@ -28,10 +28,10 @@ public static class MenuCommands
         var rewardLoader = commands.AddComponent<LoadIklanReward>();
         if (context.State is { } menuState) reward.KetikaAdsDiclose.Bind(menuState, static s => s.SyncCoins());
 
-        var canvas = UiKit.Canvas("MenuCommands", sortOrder: 20);
+        var canvas = UiKit.Canvas(context.Scene, "MenuCommands", sortOrder: 20);
         var column = UiKit.Box(canvas, "Column", UiKit.Left, UiKit.Left, new Vector2(24, 30), new Vector2(ButtonSize.X, Spacing * 5));
-        var (settings, controls) = OptionsMenus.Build(context.ResetHeroes);
-        var quitDialog = OptionsMenus.QuitDialog();
+        var (settings, controls) = OptionsMenus.Build(context.Scene, context.ResetHeroes);
+        var quitDialog = OptionsMenus.QuitDialog(context.Scene);
         quitDialog.OnConfirm.Bind(quit, static q => q.QuitGame());
 
         var play = Command(column, 0, "Play", "Play", 30);
@@ -61,16 +61,16 @@ public static class MenuCommands
             state.openSelectorButton = open.SceneObject;
         }
 
-        LoadingScreen(loader);
+        LoadingScreen(context, loader);
     }
 
     private static PushButton Command(SceneObject column, int row, string name, string caption, float fontSize) =>
         UiKit.Button(column, name, caption, UiKit.TopLeft, UiKit.TopLeft, new Vector2(0, row * Spacing), ButtonSize, fontSize);
 
     /// <summary>A full-screen dark panel with "Loading...", the progress bar and the percentage; hidden until a load starts.</summary>
-    private static void LoadingScreen(LoadLevel loader)
+    private static void LoadingScreen(MenuContext context, LoadLevel loader)
     {
-        var screen = UiKit.Canvas("LoadingScreen", sortOrder: 100);
+        var screen = UiKit.Canvas(context.Scene, "LoadingScreen", sortOrder: 100);
         var cover = screen.AddComponent<ImageWidget>();
         cover.Color = new Rgba(14, 18, 30, 255);
         UiKit.Text(screen, "Title", "VELMOR", UiKit.Center, UiKit.Center, new Vector2(0, -130), new Vector2(520, 90), 80, colour: UiKit.Gold);

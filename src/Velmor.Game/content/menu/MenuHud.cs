@@ -20,7 +20,7 @@ public static class MenuHud
 
     public static void Build(MenuContext context)
     {
-        var canvas = UiKit.Canvas("MenuHud", sortOrder: 5);
+        var canvas = UiKit.Canvas(context.Scene, "MenuHud", sortOrder: 5);
         UiKit.Text(canvas, "Title", Title, UiKit.Top, UiKit.Top, new Vector2(0, 14), new Vector2(520, 86), 80, colour: UiKit.Gold);
         UiKit.Text(canvas, "Subtitle", Subtitle, UiKit.Top, UiKit.Top, new Vector2(0, 104), new Vector2(600, 30), 22, colour: UiKit.Muted);
 
@@ -37,12 +37,12 @@ public static class MenuHud
         hints.Wrap = false;
         hints.SceneObject.AddComponent(new BindingHint { label = hints, compose = ControlHints.Menu });
 
-        var achievements = AchievementMenuBuilder.Build(points, radar: null, panelBackground: null, score: null);
+        var achievements = AchievementMenuBuilder.Build(context.Scene, points, radar: null, panelBackground: null, score: null);
         context.Achievements = achievements;
 
         var state = context.Root("MenuState");
         state.AddComponent(new SavedLevel { levelLabel = levelText });
         context.State = state.AddComponent(new MenuState { achievements = achievements, pointsLabel = points });
-        Hud.NotSavingMarker.Add();
+        Hud.NotSavingMarker.Add(context.Scene);
     }
 }

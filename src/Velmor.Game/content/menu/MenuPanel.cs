@@ -52,7 +52,7 @@ public static class MenuPanel
         var choose = UiKit.Button(card, "Choose", "Choose", UiKit.TopRight, UiKit.TopRight, new Vector2(-16, 398), new Vector2(half, 58), 26);
         choose.OnClick.Bind(ui, static u => u.SelectItem());
         // The reset lives on the settings page, behind a question: one click must not undo every purchase.
-        var reset = OptionsMenus.ResetHeroesDialog();
+        var reset = OptionsMenus.ResetHeroesDialog(context.Scene);
         reset.OnConfirm.Bind(ui, static u => u.ResetPurchase());
         reset.OnConfirm.Bind(choice, static c => c.EnsureUnlocked());
         context.ResetHeroes = reset;

@@ -37,14 +37,14 @@ public static class MenuStage
         light.Ambient = new Rgba(96, 100, 124);
         sun.Transform.Rotation = Rotation.Euler(40, 25, 0);
 
-        Courtyard();
+        Courtyard(context);
         Selector(context, camera);
     }
 
-    private static void Courtyard()
+    private static void Courtyard(MenuContext context)
     {
         // Unit cylinders are two high, so their Y scale is half the height.
-        var yard = new SceneObject("Courtyard");
+        var yard = context.Root("Courtyard");
         HeroModel.Part(yard, "Ground", MeshShape.Plane, new Vector3(0, -0.2f, 0), new Vector3(80, 1, 80), new Rgba(52, 66, 58));
         HeroModel.Part(yard, "Dais", MeshShape.Cylinder, new Vector3(0, -0.1f, 0), new Vector3(8.6f, 0.1f, 8.6f), new Rgba(128, 118, 104));
         HeroModel.Part(yard, "DaisRim", MeshShape.Cylinder, new Vector3(0, -0.16f, 0), new Vector3(9.4f, 0.06f, 9.4f), new Rgba(96, 84, 70));
@@ -67,7 +67,7 @@ public static class MenuStage
 
     private static void Selector(MenuContext context, Camera camera)
     {
-        var root = new SceneObject("Selector");
+        var root = context.Root("Selector");
         var ringObject = new SceneObject("Ring", root);
         ringObject.Transform.LocalRotation = RingTurn;
 

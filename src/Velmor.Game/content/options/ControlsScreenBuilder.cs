@@ -17,9 +17,9 @@ public static class ControlsScreenBuilder
     public const string FixedRoles = "Mouse: turns the camera in play; left click attacks, right click fires a rocket. Left stick moves, right stick turns the camera.";
     private const float Width = 900f, Height = 700f, RowTop = 92f, RowHeight = 27f;
 
-    public static ControlsScreen Build()
+    public static ControlsScreen Build(SceneBuilder scene)
     {
-        var canvas = UiKit.Canvas(Name, SortOrder);
+        var canvas = UiKit.Canvas(scene, Name, SortOrder);
         var shade = UiKit.Stretched(canvas, "ControlsPage");
         shade.AddComponent<ImageWidget>().Color = new Rgba(0, 0, 0, 170);
         var box = UiKit.Panel(shade, "ControlsBox", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(Width, Height), GameArt.WindowBackground).SceneObject;

@@ -12,9 +12,9 @@ public static class DialogBuilder
     public const int SortOrder = 90;
 
     /// <summary>A closed dialog named <paramref name="name"/>; its parts are named after it ("QuitDialogConfirm").</summary>
-    public static ConfirmDialog Build(string name, string title, string message, string confirmCaption)
+    public static ConfirmDialog Build(SceneBuilder scene, string name, string title, string message, string confirmCaption)
     {
-        var canvas = UiKit.Canvas(name, SortOrder);
+        var canvas = UiKit.Canvas(scene, name, SortOrder);
         var shade = UiKit.Stretched(canvas, name + "Shade");
         // The shade takes the pointer, so nothing behind the question can be clicked.
         shade.AddComponent<ImageWidget>().Color = new Rgba(0, 0, 0, 170);

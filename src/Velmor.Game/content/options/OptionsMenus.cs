@@ -1,3 +1,4 @@
+using Velmor.Platform;
 namespace Velmor.Game.Content.Options;
 
 /// <summary>The option pages and the confirmation dialogs that the main menu and the pause menu share.</summary>
@@ -11,18 +12,18 @@ public static class OptionsMenus
     public static readonly string[] Blocked = [Settings.GameBindings.Achievements];
 
     /// <summary>The settings page and the controls page it opens; <paramref name="resetHeroes"/> adds its reset button.</summary>
-    public static (SettingsScreen Settings, ControlsScreen Controls) Build(ConfirmDialog? resetHeroes = null)
+    public static (SettingsScreen Settings, ControlsScreen Controls) Build(SceneBuilder scene, ConfirmDialog? resetHeroes = null)
     {
-        var controls = ControlsScreenBuilder.Build();
-        return (SettingsScreenBuilder.Build(controls, resetHeroes), controls);
+        var controls = ControlsScreenBuilder.Build(scene);
+        return (SettingsScreenBuilder.Build(scene, controls, resetHeroes), controls);
     }
 
-    public static ConfirmDialog QuitDialog() =>
-        DialogBuilder.Build("QuitDialog", "Quit Velmor?", "Your level, coins, heroes and achievements are kept for next time.", "Quit");
+    public static ConfirmDialog QuitDialog(SceneBuilder scene) =>
+        DialogBuilder.Build(scene, "QuitDialog", "Quit Velmor?", "Your level, coins, heroes and achievements are kept for next time.", "Quit");
 
-    public static ConfirmDialog ExitDialog() =>
-        DialogBuilder.Build("ExitDialog", "Exit the game?", "Your level, coins, heroes and achievements are kept; the fight in progress ends here.", "Exit game");
+    public static ConfirmDialog ExitDialog(SceneBuilder scene) =>
+        DialogBuilder.Build(scene, "ExitDialog", "Exit the game?", "Your level, coins, heroes and achievements are kept; the fight in progress ends here.", "Exit game");
 
-    public static ConfirmDialog ResetHeroesDialog() =>
-        DialogBuilder.Build("ResetHeroesDialog", ResetHeroesTitle, ResetHeroesMessage, ResetHeroesCaption);
+    public static ConfirmDialog ResetHeroesDialog(SceneBuilder scene) =>
+        DialogBuilder.Build(scene, "ResetHeroesDialog", ResetHeroesTitle, ResetHeroesMessage, ResetHeroesCaption);
 }

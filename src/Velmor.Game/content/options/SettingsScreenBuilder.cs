@@ -23,12 +23,12 @@ public static class SettingsScreenBuilder
     // outside a line, are not clipped with it.
     private const float ListLeft = 8f, LineInset = 22f, ListPadding = 5f;
 
-    public static SettingsScreen Build(ControlsScreen controls, ConfirmDialog? resetHeroes) =>
-        Build(controls, resetHeroes, SettingsOptions.All);
+    public static SettingsScreen Build(SceneBuilder scene, ControlsScreen controls, ConfirmDialog? resetHeroes) =>
+        Build(scene, controls, resetHeroes, SettingsOptions.All);
 
-    public static SettingsScreen Build(ControlsScreen controls, ConfirmDialog? resetHeroes, IReadOnlyList<GameOption> options)
+    public static SettingsScreen Build(SceneBuilder scene, ControlsScreen controls, ConfirmDialog? resetHeroes, IReadOnlyList<GameOption> options)
     {
-        var canvas = UiKit.Canvas(Name, SortOrder);
+        var canvas = UiKit.Canvas(scene, Name, SortOrder);
         var shade = UiKit.Stretched(canvas, "SettingsPage");
         shade.AddComponent<ImageWidget>().Color = new Rgba(0, 0, 0, 170);
         var box = UiKit.Panel(shade, "SettingsBox", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(Width, Height), GameArt.WindowBackground).SceneObject;

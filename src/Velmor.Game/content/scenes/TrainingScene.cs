@@ -10,10 +10,10 @@ public sealed class TrainingScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder scene)
     {
-        var hero = GameAssets.ChosenHero;
+        var hero = GameAssets.ChosenHeroIn(scene.Host.Settings);
         var player = TrainingStage.Build(scene, hero);
         yield return 0.8f;
-        TrainingHud.Build(hero, player);
+        TrainingHud.Build(scene, hero, player);
         yield return 1f;
     }
 }

@@ -10,9 +10,10 @@ public static class HeroPlayer
 {
     public const string FigureName = "Figure";
 
-    public static PlayerController Build(HeroDefinition hero, Vector3 position, Quaternion rotation)
+    public static PlayerController Build(SceneBuilder scene, HeroDefinition hero, Vector3 position, Quaternion rotation)
     {
-        var player = new SceneObject("Player") { Tag = PlayerController.PlayerTag };
+        var player = scene.Create("Player");
+        player.Tag = PlayerController.PlayerTag;
         player.Transform.Position = position;
         player.Transform.Rotation = rotation;
         var controller = player.AddComponent(HeroCombat.Controller(hero));

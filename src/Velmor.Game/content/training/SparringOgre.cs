@@ -15,13 +15,13 @@ public static class SparringOgre
     public const string Name = "SparringOgre";
     public static readonly Vector3 Spot = new(7.5f, 0, 1.5f);
 
-    public static AiController Build()
+    public static AiController Build(SceneBuilder scene)
     {
-        var ogre = new SceneObject(Name);
+        var ogre = scene.Create(Name);
         ogre.Transform.Position = Spot;
         ogre.Transform.Rotation = Rotation.LookRotation(new Vector3(-1f, 0, 0.2f), Vector3.UnitY);
         var (body, marker) = WorldEnemies.OgreBody(ogre);
-        Chain(ogre);
+        Chain(scene, ogre);
         var ai = ogre.AddComponent(new AiController
         {
             maxHealth = 1e6f, currentHealth = 1e6f, speed = 0f, sightRadius = 8f, attack = AttackKind.Slam,
@@ -38,9 +38,9 @@ public static class SparringOgre
     }
 
     // The chain to its post shows why it never walks.
-    private static void Chain(SceneObject ogre)
+    private static void Chain(SceneBuilder scene, SceneObject ogre)
     {
-        var post = Art.Primitives.Mesh(null, "OgrePost", MeshShape.Cylinder, Spot + new Vector3(1.6f, 0.7f, 0.4f), new Vector3(0.25f, 0.7f, 0.25f), new Rgba(110, 76, 44));
+        var post = Art.Primitives.Shape(scene.Create("OgrePost"), MeshShape.Cylinder, Spot + new Vector3(1.6f, 0.7f, 0.4f), new Vector3(0.25f, 0.7f, 0.25f), new Rgba(110, 76, 44));
         post.AddComponent(new BoxCollider { Size = Vector3.One });
         var chain = Art.Primitives.Mesh(ogre, "Chain", MeshShape.Cylinder, new Vector3(-0.8f, 0.6f, -0.1f), new Vector3(0.06f, 0.8f, 0.06f), new Rgba(120, 124, 130));
         chain.Transform.LocalRotation = Rotation.Euler(0, 0, 80);

@@ -12,9 +12,9 @@ public static class TrainingHud
     /// <summary>The controls hint with the default bindings; <see cref="ControlHints.Training"/> names the player's own.</summary>
     public const string ControlsHint = "WASD move, J / left click attack, Space roll, Esc menu";
 
-    public static void Build(HeroDefinition hero, PlayerController player)
+    public static void Build(SceneBuilder scene, HeroDefinition hero, PlayerController player)
     {
-        var canvas = UiKit.Canvas("TrainingHud", sortOrder: 10);
+        var canvas = UiKit.Canvas(scene, "TrainingHud", sortOrder: 10);
         var plate = UiKit.Panel(canvas, "HeroPlate", UiKit.TopLeft, UiKit.TopLeft, new Vector2(24, 20), new Vector2(340, 64)).SceneObject;
         UiKit.FillText(plate, "Title", "Training ground: " + hero.Name, 26, TextAlign.MiddleLeft, margin: 16, colour: UiKit.Gold);
 

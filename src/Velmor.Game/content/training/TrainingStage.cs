@@ -25,27 +25,27 @@ public static class TrainingStage
         light.Ambient = new Rgba(100, 106, 120);
         sun.Transform.Rotation = Rotation.Euler(50, 30, 0);
 
-        Field();
-        var player = HeroPlayer.Build(hero, Vector3.Zero, Quaternion.Identity);
+        Field(scene);
+        var player = HeroPlayer.Build(scene, hero, Vector3.Zero, Quaternion.Identity);
 
         var template = SceneObject.CreateTemplate("Dummy");
         TrainingDummy.Fill(template);
         for (int i = 0; i < DummySpots.Length; i++)
         {
-            var post = new SceneObject("DummyPost" + i);
+            var post = scene.Create("DummyPost" + i);
             post.Transform.Position = DummySpots[i];
             post.Transform.Rotation = Rotation.LookRotation(-DummySpots[i], Vector3.UnitY);
             var dummy = new SceneObject("Dummy", post);
             TrainingDummy.Fill(dummy);
             post.AddComponent(new DummyPost { template = template, current = dummy });
         }
-        SparringOgre.Build();
+        SparringOgre.Build(scene);
         return player;
     }
 
-    private static void Field()
+    private static void Field(SceneBuilder scene)
     {
-        var field = new SceneObject("Field");
+        var field = scene.Create("Field");
         HeroModel.Part(field, "Ground", MeshShape.Plane, new Vector3(0, 0, 0), new Vector3(60, 1, 60), new Rgba(86, 128, 70));
         HeroModel.Part(field, "Sand", MeshShape.Cylinder, new Vector3(0, -0.04f, 3f), new Vector3(16, 0.1f, 16), new Rgba(196, 174, 126));
         const float half = 11f;

@@ -22,9 +22,9 @@ public static class UiKit
     public static readonly Rgba Muted = new(170, 180, 200);
 
     /// <summary>A screen root: a full-screen rectangle that the widgets below are laid out in.</summary>
-    public static SceneObject Canvas(string name, int sortOrder = 0)
+    public static SceneObject Canvas(SceneBuilder scene, string name, int sortOrder = 0)
     {
-        var o = new SceneObject(name);
+        var o = scene.Create(name);
         o.AddComponent<UiRect>().Stretch().SortOrder = sortOrder;
         return o;
     }

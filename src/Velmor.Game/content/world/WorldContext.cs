@@ -7,11 +7,11 @@ namespace Velmor.Game.Content.World;
 /// <summary>What the parts of the main world hand each other while it is built.</summary>
 public sealed class WorldContext
 {
-    /// <summary>The scene being built; a rig that builds parts of a scene by hand may leave it unset.</summary>
-    public SceneBuilder? Scene;
+    /// <summary>The scene being built.</summary>
+    public required SceneBuilder Scene { get; init; }
 
     /// <summary>A root object of the scene being built.</summary>
-    public SceneObject Root(string name) => Scene?.Create(name) ?? new SceneObject(name);
+    public SceneObject Root(string name) => Scene.Create(name);
 
     /// <summary>The HUD text the game controller shows "Restarting Scene..." on.</summary>
     public TextLabel? MessageLabel;

@@ -22,9 +22,9 @@ internal static class WorldGrove
     private static readonly Rgba Gold = new(255, 200, 70);
     private static readonly Rgba Slate = new(96, 100, 118);
 
-    public static void Build(SceneObject guardianTemplate, CountedAward warden)
+    public static void Build(SceneBuilder scene, SceneObject guardianTemplate, CountedAward warden)
     {
-        var grove = new SceneObject("ShrineGrove");
+        var grove = scene.Create("ShrineGrove");
         var centre = WorldLayout.Grove;
         float hx = WorldLayout.GroveHalfX, hz = WorldLayout.GroveHalfZ;
 
@@ -45,7 +45,7 @@ internal static class WorldGrove
             Mesh(pine, "Boughs", MeshShape.Cone, new Vector3(0, 1.8f, 0), new Vector3(5.2f, 2.6f, 5.2f), new Rgba(34, 86, 70));
         }
 
-        Barrier();
+        Barrier(scene);
 
         // Walking in past the gate earns the road's title.
         var entrance = new SceneObject("ShrineRoadArea", grove);
@@ -77,11 +77,11 @@ internal static class WorldGrove
     }
 
     /// <summary>Two posts and a glowing ward across the gap; the ward's solid goes at level 5 and the ward itself sinks away.</summary>
-    private static void Barrier()
+    private static void Barrier(SceneBuilder scene)
     {
         var gate = WorldLayout.ShrineGate;
         float half = WorldLayout.GateWidth / 2;
-        var barrier = new SceneObject(BarrierName);
+        var barrier = scene.Create(BarrierName);
         barrier.Transform.Position = gate;
         Solid(barrier, "GatePost", MeshShape.Cube, new Vector3(0, 1.6f, -half - 0.4f), new Vector3(1.4f, 3.2f, 1.4f), Slate);
         Solid(barrier, "GatePost", MeshShape.Cube, new Vector3(0, 1.6f, half + 0.4f), new Vector3(1.4f, 3.2f, 1.4f), Slate);

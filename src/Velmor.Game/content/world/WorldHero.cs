@@ -21,9 +21,10 @@ internal static class WorldHero
     /// <summary>The bones the armour covers: the trunk and the shoulders.</summary>
     public static readonly string[] ArmourBones = ["Hips", "Spine", "Neck", "LeftArm", "RightArm"];
 
-    public static SceneObject Build(HeroDefinition hero)
+    public static SceneObject Build(SceneBuilder scene, HeroDefinition hero)
     {
-        var player = new SceneObject("Player") { Tag = PlayerController.PlayerTag };
+        var player = scene.Create("Player");
+        player.Tag = PlayerController.PlayerTag;
         player.Transform.Position = WorldLayout.PlayerStart;
         var model = HeroModel.Build(player, hero);
         var skin = model.FindChild(HeroModel.SkinName);

@@ -24,10 +24,10 @@ internal static class WorldLandmarks
     private static readonly Rgba Roof = new(176, 52, 40);
     private static readonly Rgba Fire = new(255, 150, 40);
 
-    public static void Ruins()
+    public static void Ruins(SceneBuilder scene)
     {
         var at = WorldLayout.Ruins;
-        var ruins = new SceneObject("Ruins");
+        var ruins = scene.Create("Ruins");
         ruins.Transform.Position = at;
         Mesh(ruins, "Floor", MeshShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(11, 0.04f, 11), Shade(Sandstone, 0.72f));
         (float X, float Z, float Height)[] pillars = [(-4.5f, -4.5f, 1.7f), (4.5f, -4.5f, 0.5f), (-4.5f, 4.5f, 1.2f), (4.5f, 4.5f, 1.9f), (0f, 4.8f, 0.8f)];
@@ -53,10 +53,10 @@ internal static class WorldLandmarks
         Area(ruins, "RuinsArea", new BoxCollider { Size = new Vector3(11, 4, 11), Center = new Vector3(0, 2, 0), IsTrigger = true }, AchievementCatalogue.IntoTheRuins);
     }
 
-    public static void Shrine()
+    public static void Shrine(SceneBuilder scene)
     {
         var at = WorldLayout.Shrine;
-        var shrine = new SceneObject("Shrine");
+        var shrine = scene.Create("Shrine");
         shrine.Transform.Position = at;
         Mesh(shrine, "Platform", MeshShape.Cylinder, new Vector3(0, 0.08f, 0), new Vector3(7, 0.08f, 7), Marble);
         Mesh(shrine, "Step", MeshShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(8, 0.03f, 8), Shade(Marble, 0.8f));
@@ -82,10 +82,10 @@ internal static class WorldLandmarks
         Area(shrine, "ShrineArea", new SphereCollider { Radius = 3.6f, Center = new Vector3(0, 1, 0), IsTrigger = true }, AchievementCatalogue.OldShrine);
     }
 
-    public static void Watchtower()
+    public static void Watchtower(SceneBuilder scene)
     {
         var at = WorldLayout.Watchtower;
-        var tower = new SceneObject("Watchtower");
+        var tower = scene.Create("Watchtower");
         tower.Transform.Position = at;
         Solid(tower, "Tower", MeshShape.Cube, new Vector3(0, 4, 0), new Vector3(3, 8, 3), TowerStone);
 

@@ -16,9 +16,9 @@ public static class WorldOutskirts
     private static readonly Rgba Pole = new(90, 66, 44);
     private static readonly Rgba[] Colours = [new(176, 52, 40), new(60, 90, 170), new(200, 160, 50)];
 
-    public static SceneObject Build()
+    public static SceneObject Build(SceneBuilder scene)
     {
-        var root = new SceneObject("Outskirts");
+        var root = scene.Create("Outskirts");
         var solid = new StaticMesh();
         var cloth = new StaticMesh();
         float h = WorldLayout.Half;

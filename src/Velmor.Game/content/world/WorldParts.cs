@@ -6,10 +6,10 @@ namespace Velmor.Game.Content.World;
 /// <summary>Primitive pieces the world is assembled from: plain meshes and meshes with a solid collider that fits them.</summary>
 internal static class WorldParts
 {
-    public static SceneObject Mesh(SceneObject? parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Rgba colour, float emission = 0f) =>
+    public static SceneObject Mesh(SceneObject parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Rgba colour, float emission = 0f) =>
         Art.Primitives.Mesh(parent, name, shape, position, scale, colour, emission);
 
-    public static SceneObject Mesh(SceneObject? parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Rgba colour, Quaternion rotation, float emission = 0f)
+    public static SceneObject Mesh(SceneObject parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Rgba colour, Quaternion rotation, float emission = 0f)
     {
         var o = Mesh(parent, name, shape, position, scale, colour, emission);
         o.Transform.LocalRotation = rotation;
@@ -17,7 +17,7 @@ internal static class WorldParts
     }
 
     /// <summary>A mesh that blocks: boxes for cubes, upright capsules for cylinders and capsules, spheres for spheres.</summary>
-    public static SceneObject Solid(SceneObject? parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Rgba colour, float yaw = 0f)
+    public static SceneObject Solid(SceneObject parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Rgba colour, float yaw = 0f)
     {
         var o = Mesh(parent, name, shape, position, scale, colour);
         if (yaw != 0f) o.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f);

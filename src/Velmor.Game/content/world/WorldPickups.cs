@@ -45,9 +45,9 @@ internal static class WorldPickups
         return potion;
     }
 
-    public static void ExperienceOrbs(CountedAward collector)
+    public static void ExperienceOrbs(SceneBuilder scene, CountedAward collector)
     {
-        var orbs = new SceneObject("ExperienceOrbs");
+        var orbs = scene.Create("ExperienceOrbs");
         foreach (var at in WorldLayout.ExperienceOrbs)
         {
             var orb = new SceneObject("ExperienceOrb", orbs);

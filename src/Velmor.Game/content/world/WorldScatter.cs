@@ -27,9 +27,9 @@ public static class WorldScatter
         (WorldLayout.Grove, 6f),
     ];
 
-    public static SceneObject Build()
+    public static SceneObject Build(SceneBuilder scene)
     {
-        var root = new SceneObject("Meadow");
+        var root = scene.Create("Meadow");
         float edge = WorldLayout.Half - 1f;
         int n = (int)MathF.Ceiling(edge * 2f / Square);
         for (int i = 0; i < n; i++)

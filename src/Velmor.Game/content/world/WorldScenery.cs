@@ -12,22 +12,22 @@ internal static class WorldScenery
     private static readonly Rgba Pine = new(40, 100, 58);
     private static readonly Rgba Leaf = new(78, 142, 50);
 
-    public static void Ground()
+    public static void Ground(SceneBuilder scene)
     {
-        var ground = new SceneObject("Ground");
+        var ground = scene.Create("Ground");
         // Top a hair below the feet, so standing characters do not touch it every physics step; the
         // terrain draws it, level with this top.
         ground.Transform.Position = new Vector3(0, WorldTerrain.FloorY - 0.5f, 0);
         ground.Transform.LocalScale = new Vector3(WorldLayout.Half * 2, 1f, WorldLayout.Half * 2);
         ground.AddComponent(new BoxCollider { Size = Vector3.One });
-        WorldTerrain.Build();
-        WorldScatter.Build();
-        WorldOutskirts.Build();
+        WorldTerrain.Build(scene);
+        WorldScatter.Build(scene);
+        WorldOutskirts.Build(scene);
     }
 
-    public static void Boundary()
+    public static void Boundary(SceneBuilder scene)
     {
-        var walls = new SceneObject("Boundary");
+        var walls = scene.Create("Boundary");
         float h = WorldLayout.Half;
         var wallColour = Shade(Stone, 0.9f);
         Solid(walls, "NorthWall", MeshShape.Cube, new Vector3(0, 0.75f, h), new Vector3(h * 2, 1.5f, 1f), wallColour);
@@ -42,9 +42,9 @@ internal static class WorldScenery
         Solid(walls, "FieldWall", MeshShape.Cube, new Vector3(17, 0.6f, -9), new Vector3(5, 1.2f, 0.7f), Stone, yaw: 35f);
     }
 
-    public static void Rocks()
+    public static void Rocks(SceneBuilder scene)
     {
-        var rocks = new SceneObject("Rocks");
+        var rocks = scene.Create("Rocks");
         (Vector3 At, float Size)[] spots =
         [
             (new(-6, 0, 8), 1.6f), (new(5, 0, 6), 1.1f), (new(12, 0, -2), 2.0f), (new(-12, 0, -4), 1.4f),
@@ -59,9 +59,9 @@ internal static class WorldScenery
         }
     }
 
-    public static void Trees()
+    public static void Trees(SceneBuilder scene)
     {
-        var trees = new SceneObject("Trees");
+        var trees = scene.Create("Trees");
         Vector3[] pines =
         [
             new(-34, 0, 30), new(-30, 0, 34), new(-36, 0, 22), new(-25, 0, 33), new(34, 0, 32), new(30, 0, 36),

@@ -29,27 +29,27 @@ public static class WorldStage
         camera.AddComponent(new ThirdPersonCamera { distance = 7.5f, pitch = 24f, targetHeight = 1.3f, holdCursor = true, nearestDistance = 4.5f });
         camera.AddComponent<Options.CameraOptions>();
         camera.Transform.Position = WorldLayout.PlayerStart + new Vector3(0, 4, -7);
-        context.Player = WorldHero.Build(GameAssets.ChosenHero);
+        context.Player = WorldHero.Build(context.Scene, GameAssets.ChosenHeroIn(context.Scene.Host.Settings));
         WorldRewards.Equip(context.Player);
         var sun = context.Root("Sun");
         sun.AddComponent(new DirectionalLight { Color = new Rgba(255, 240, 214), Intensity = 1.05f, Ambient = new Rgba(96, 104, 124) });
         sun.Transform.Rotation = Rotation.Euler(52, -35, 0);
         yield return 0.15f;
 
-        WorldScenery.Ground();
-        WorldScenery.Boundary();
+        WorldScenery.Ground(context.Scene);
+        WorldScenery.Boundary(context.Scene);
         yield return 0.3f;
 
-        WorldScenery.Rocks();
-        WorldScenery.Trees();
+        WorldScenery.Rocks(context.Scene);
+        WorldScenery.Trees(context.Scene);
         yield return 0.45f;
 
-        WorldLandmarks.Ruins();
-        WorldLandmarks.Shrine();
-        WorldLandmarks.Watchtower();
+        WorldLandmarks.Ruins(context.Scene);
+        WorldLandmarks.Shrine(context.Scene);
+        WorldLandmarks.Watchtower(context.Scene);
         yield return 0.6f;
 
-        var systems = new SceneObject(SystemsName);
+        var systems = context.Root(SystemsName);
         var controller = systems.AddComponent(new AdsGameController { respawnDelay = 4f, showRestartMessage = true });
         context.GameController = controller;
         systems.AddComponent(new RestartAhead { controller = controller });
@@ -73,7 +73,7 @@ public static class WorldStage
         var shared = new WorldEnemies.Shared(coins, tally, ads, hunter, ogreHunter);
         foreach (var kind in Enum.GetValues<EnemyKind>()) context.EnemyTemplates[kind] = WorldEnemies.Template(kind, shared);
         var goblin = context.EnemyTemplates[EnemyKind.Goblin];
-        WorldGrove.Build(goblin, warden);
+        WorldGrove.Build(context.Scene, goblin, warden);
         yield return 0.85f;
 
         var run = systems.AddComponent(new RunTracker { tally = tally });
@@ -90,7 +90,7 @@ public static class WorldStage
             point.Transform.Position = at;
             spawner.spawnPoints.Add(point);
         }
-        WorldPickups.ExperienceOrbs(orbs);
+        WorldPickups.ExperienceOrbs(context.Scene, orbs);
         yield return 1f;
     }
 }

@@ -33,9 +33,9 @@ public static class WorldTerrain
         (WorldLayout.ShrineGate, WorldLayout.Grove),
     ];
 
-    public static SceneObject Build()
+    public static SceneObject Build(SceneBuilder scene)
     {
-        var root = new SceneObject("Terrain");
+        var root = scene.Create("Terrain");
         // One piece: each draw costs more than the triangles it carries. The tracks come first, so that
         // the ground under them fails the depth test rather than being shaded twice.
         var mesh = new StaticMesh();

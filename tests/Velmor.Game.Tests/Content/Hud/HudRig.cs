@@ -11,7 +11,7 @@ internal sealed class HudRig
 {
     public const string SceneName = "HudWorld";
 
-    public WorldContext Context { get; private set; } = new();
+    public WorldContext Context { get; private set; } = null!;
     public SceneObject Player { get; private set; } = null!;
     public PlayerController Controller => Player.GetComponent<PlayerController>()!;
 
@@ -23,9 +23,9 @@ internal sealed class HudRig
 
     public void Register(HeadlessHost host)
     {
-        host.Scenes.Register(new DelegateScene(SceneName, () =>
+        host.Scenes.Register(new DelegateScene(SceneName, scene =>
         {
-            Context = new WorldContext();
+            Context = new WorldContext { Scene = scene };
             var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0, 3, -8);

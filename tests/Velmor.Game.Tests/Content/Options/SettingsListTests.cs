@@ -22,7 +22,7 @@ public sealed class SettingsListTests
         var options = Enumerable.Range(0, Lines)
             .Select(i => GameOption.Of(new IntSetting(GameSettings.Prefix + "Line" + i, 0, 0, 1), "Line" + i, "Line number " + i, [0, 1], v => v == 0 ? "Off" : "On"))
             .ToList();
-        host.Scenes.Register(new DelegateScene("Page", () => screen = SettingsScreenBuilder.Build(ControlsScreenBuilder.Build(), null, options)));
+        host.Scenes.Register(new DelegateScene("Page", scene => screen = SettingsScreenBuilder.Build(scene, ControlsScreenBuilder.Build(scene), null, options)));
         host.Start("Page");
         host.Frame();
         screen!.Open();

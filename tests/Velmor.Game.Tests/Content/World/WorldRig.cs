@@ -21,7 +21,7 @@ internal sealed class WorldRig : IDisposable
 
     public readonly HeadlessHost Host = HeadlessHost.WithTemporaryData(seed: 1);
     public readonly List<float> Progress = new();
-    public WorldContext Context = new();
+    public WorldContext Context = null!;
     public ScoreSystem Score = null!;
     public AchievementManager Manager = null!;
     public TextLabel Message = null!;
@@ -109,21 +109,21 @@ internal sealed class WorldRig : IDisposable
         return swings;
     }
 
-    private void Build()
+    private void Build(SceneBuilder scene)
     {
         Builds++;
-        Context = new WorldContext();
+        Context = new WorldContext { Scene = scene };
         Progress.Clear();
         foreach (var step in WorldStage.Build(Context)) Progress.Add(step);
 
-        var hud = UiKit.Canvas("TestHud");
+        var hud = UiKit.Canvas(scene, "TestHud");
         var points = UiKit.Text(hud, "Points", "", UiKit.TopRight, UiKit.TopRight, new Vector2(-20, 20), new Vector2(200, 40));
         Message = UiKit.Text(hud, "Message", "", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(600, 60));
         Message.SceneObject.SetActive(false);
         var progression = new SceneObject("Progression");
         progression.AddComponent<SoundSource>();
         Score = progression.AddComponent(new ScoreSystem { selectorData = GameAssets.Selector, levelUpSound = GameSounds.LevelUp });
-        Manager = AchievementMenuBuilder.Build(points, null, null, Score);
+        Manager = AchievementMenuBuilder.Build(scene, points, null, null, Score);
         Context.GameController!.messageLabel = Message;
     }
 

@@ -289,7 +289,8 @@ public sealed class CombatEffects : Behaviour
     /// <summary>A pool of effects for <paramref name="player"/>'s blows, bound to its strike and hit hooks.</summary>
     public static CombatEffects Attach(PlayerController player)
     {
-        var root = new SceneObject("CombatEffects");
+        // In the hero's own scene, beside it.
+        var root = (player.SceneObject.Scene ?? throw new InvalidOperationException("The hero is in no scene.")).Create("CombatEffects");
         var effects = root.AddComponent(new CombatEffects { player = player });
         player.OnHit.Bind(effects, static (e, hit) => e.Hit(hit));
         player.OnStrike.Bind(effects, static e => e.Slash());

@@ -20,8 +20,8 @@ public sealed class NotSavingMarker : Behaviour
     private GuiStyle? _style;
 
     /// <summary>Adds the marker to the scene being built.</summary>
-    public static NotSavingMarker Add(bool bottomLeft = false) =>
-        new SceneObject("NotSaving").AddComponent(new NotSavingMarker { bottomLeft = bottomLeft });
+    public static NotSavingMarker Add(SceneBuilder scene, bool bottomLeft = false) =>
+        scene.Create("NotSaving").AddComponent(new NotSavingMarker { bottomLeft = bottomLeft });
 
     protected override void OnImmediateGui(ImmediateGui gui)
     {

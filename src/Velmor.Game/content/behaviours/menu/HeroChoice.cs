@@ -43,6 +43,6 @@ public class HeroChoice : Behaviour
 
     private void Show()
     {
-        if (chosenLabel is not null) chosenLabel.Text = ChosenPrefix + GameAssets.ChosenHero.Name;
+        if (chosenLabel is not null) chosenLabel.Text = ChosenPrefix + GameAssets.ChosenHeroIn(Host.Settings).Name;
     }
 }

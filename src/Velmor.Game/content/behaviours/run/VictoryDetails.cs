@@ -24,7 +24,7 @@ public sealed class VictoryDetails : Behaviour
 
     protected override void OnEnabled()
     {
-        var hero = GameAssets.ChosenHero;
+        var hero = GameAssets.ChosenHeroIn(Host.Settings);
         if (portrait is not null && portrait.Sprite?.Name != "portrait-" + hero.Name) portrait.Sprite = RunArt.Portrait(hero);
         if (heroName is not null) heroName.Text = hero.Name;
         if (heroLevel is not null) heroLevel.Text = "Level " + Number(ScoreSystem.level);
