@@ -16,7 +16,9 @@ namespace Velmor.Bench.Rendering;
 /// software rasteriser's included) over a stretch after a warm-up. "NAME-after-OTHER" plays OTHER for a
 /// few seconds first, then loads NAME, so a setting left behind by the first scene shows. "bare-world"
 /// plays the world for a few seconds, keeps its last picture (<see cref="BareFrame"/>), lets the host and
-/// its scene go and draws the picture with plain raylib calls from then on.
+/// its scene go and draws the picture with plain raylib calls from then on. "world-flash" is the world with
+/// the hurt flash held at its peak every frame, to set against "world" for what the flash costs.
+/// VELMOR_SHOT=FILE keeps the last picture as a PNG.
 /// </summary>
 public static class RestRate
 {
@@ -86,6 +88,8 @@ public static class RestRate
 
     private static Sample? Game(string contender, double seconds, int frameCap, bool vsync, bool bare = false)
     {
+        bool flash = contender == "world-flash";
+        if (flash) contender = "world";
         var parts = contender.Split("-after-");
         string scene = Scene(parts[0]);
         string? before = parts.Length > 1 ? Scene(parts[1]) : null;
@@ -118,7 +122,16 @@ public static class RestRate
             }
             var meter = new Meter(seconds);
             if (bare) return BareWorld(host, renderer, meter);
-            DesktopLoop.RunFrames(host, renderer, pacing, _ => meter.Tick());
+            if (flash) DesktopLoop.RunFrames(host, renderer, pacing, _ => HoldFlash() && meter.Tick());
+            else DesktopLoop.RunFrames(host, renderer, pacing, _ => meter.Tick());
+            if (Environment.GetEnvironmentVariable("VELMOR_SHOT") is { Length: > 0 } shot)
+            {
+                // The last frame's state drawn once more and kept, to look at.
+                BeginDrawing();
+                renderer.Draw(host);
+                FrameRenderer.Capture(shot, log);
+                EndDrawing();
+            }
             if (Environment.GetEnvironmentVariable("VELMOR_MEMORY") is { Length: > 0 }) MemoryBreakdown.Print(Console.Out);
             return meter.Result;
         }
@@ -130,6 +143,12 @@ public static class RestRate
             host.Dispose();
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static bool HoldFlash()
+    {
+        SceneObject.FindFirst<Velmor.Game.Content.Hud.DamageFlash>()?.Flash();
+        return true;
     }
 
     private static Sample? BareWorld(GameHost host, FrameRenderer renderer, Meter meter)
