@@ -18,6 +18,7 @@ namespace Velmor.Bench.Rendering;
 /// plays the world for a few seconds, keeps its last picture (<see cref="BareFrame"/>), lets the host and
 /// its scene go and draws the picture with plain raylib calls from then on. "world-flash" is the world with
 /// the hurt flash held at its peak every frame, to set against "world" for what the flash costs.
+/// "flash-turns" shows and hides the flash in turns in one process (<see cref="FlashTurns"/>).
 /// VELMOR_SHOT=FILE keeps the last picture as a PNG.
 /// </summary>
 public static class RestRate
@@ -30,7 +31,7 @@ public static class RestRate
         {
             "bare" => Bare(seconds, frameCap, vsync),
             "bare-world" => Game("world", seconds, frameCap, vsync, bare: true),
-            _ => Game(contender, seconds, frameCap, vsync),
+            _ => Game(contender, seconds, frameCap, vsync, output: output),
         };
         if (sample is not { } s) return 1;
         output.WriteLine($"{contender} cap={frameCap} vsync={(vsync ? 1 : 0)} refresh={GetMonitorRefreshRate(GetCurrentMonitor())}: " +
@@ -48,6 +49,7 @@ public static class RestRate
         private double _startWall;
         private TimeSpan _startCpu;
         public Sample? Result { get; private set; }
+        public bool Measuring => _frames >= 0;
 
         /// <summary>Called once per frame; false when the stretch is over.</summary>
         public bool Tick()
@@ -86,10 +88,11 @@ public static class RestRate
         return meter.Result;
     }
 
-    private static Sample? Game(string contender, double seconds, int frameCap, bool vsync, bool bare = false)
+    private static Sample? Game(string contender, double seconds, int frameCap, bool vsync, bool bare = false, TextWriter? output = null)
     {
         bool flash = contender == "world-flash";
-        if (flash) contender = "world";
+        var turns = contender == "flash-turns" ? new FlashTurns() : null;
+        if (flash || turns is not null) contender = "world";
         var parts = contender.Split("-after-");
         string scene = Scene(parts[0]);
         string? before = parts.Length > 1 ? Scene(parts[1]) : null;
@@ -123,6 +126,16 @@ public static class RestRate
             var meter = new Meter(seconds);
             if (bare) return BareWorld(host, renderer, meter);
             if (flash) DesktopLoop.RunFrames(host, renderer, pacing, _ => HoldFlash() && meter.Tick());
+            else if (turns is not null)
+            {
+                DesktopLoop.RunFrames(host, renderer, pacing, _ =>
+                {
+                    bool more = meter.Tick();
+                    if (meter.Measuring) turns.Tick();
+                    return more;
+                });
+                turns.Print(output ?? Console.Out);
+            }
             else DesktopLoop.RunFrames(host, renderer, pacing, _ => meter.Tick());
             if (Environment.GetEnvironmentVariable("VELMOR_SHOT") is { Length: > 0 } shot)
             {
