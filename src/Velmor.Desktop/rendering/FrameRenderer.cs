@@ -60,5 +60,6 @@ internal sealed class FrameRenderer : IDisposable
         _widgets.Dispose();
         _scene.Dispose();
         _text.Dispose();
+        Draw2D.Unload();
     }
 }

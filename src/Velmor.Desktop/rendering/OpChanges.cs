@@ -31,7 +31,17 @@ internal static class OpChanges
         a.Kind == b.Kind && Same(a.Color, b.Color) && Same(a.Box, b.Box) && Same(a.Source, b.Source) && Same(a.Texture, b.Texture)
         && Same(a.Font, b.Font) && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.A == b.A && a.B == b.B && a.C == b.C
         && a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.N == b.N && Same(a.Patch, b.Patch)
-        && (ReferenceEquals(a.Vertices, b.Vertices) || (a.Vertices is { } va && b.Vertices is { } vb && va.AsSpan().SequenceEqual(vb)));
+        && (ReferenceEquals(a.Vertices, b.Vertices) || (a.Vertices is { } va && b.Vertices is { } vb && va.AsSpan().SequenceEqual(vb)))
+        && SameColors(a.Colors, b.Colors);
+
+    private static bool SameColors(Color[]? a, Color[]? b)
+    {
+        if (ReferenceEquals(a, b)) return true;
+        if (a is null || b is null || a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (!Same(a[i], b[i])) return false;
+        return true;
+    }
 
     /// <summary>The pixels a call can touch.</summary>
     public static ScreenArea Area(in Draw2D.Op op)
@@ -47,7 +57,7 @@ internal static class OpChanges
                 return Box(op.Box, op.Y);
             case Draw2D.Kind.Triangle:
                 return ScreenArea.Of(Vector2.Min(op.A, Vector2.Min(op.B, op.C)), Vector2.Max(op.A, Vector2.Max(op.B, op.C)));
-            case Draw2D.Kind.Triangles:
+            case Draw2D.Kind.Triangles or Draw2D.Kind.Shaded or Draw2D.Kind.Vignette:
                 var low = new Vector2(float.MaxValue);
                 var high = new Vector2(float.MinValue);
                 foreach (var v in op.Vertices ?? [])

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Velmor.Desktop.Rendering;
 
 /// <summary>
-/// Draws widget trees in window pixels: images (sprites, fills, rounded panels), texts, button tints,
+/// Draws widget trees in window pixels: images (sprites, fills, rounded panels), vignettes, texts, button tints,
 /// scroll views clipped to their viewport, and alpha groups fading whole subtrees. Parents draw before
 /// their children; on one object the image comes before the text.
 /// </summary>
@@ -14,6 +14,7 @@ internal sealed class WidgetRenderer : IDisposable
 {
     private readonly List<SceneObject> _trees = new();
     private readonly SpriteTextures _sprites = new();
+    private readonly VignetteMesh _vignette = new();
     private readonly TextRenderer _text;
     private readonly Vector2[] _fan = new Vector2[8];
     private Vector2 _window;
@@ -84,6 +85,10 @@ internal sealed class WidgetRenderer : IDisposable
                     case ImageWidget { Enabled: true } image:
                         var tint = button is null ? image.Color : RenderSpace.Multiply(image.Color, button.CurrentTint);
                         DrawImage(image, box, tint.ToColor(alpha));
+                        WidgetsDrawn++;
+                        break;
+                    case VignetteWidget { Enabled: true } vignette:
+                        _vignette.Draw(vignette, box, vignette.Color.ToColor(alpha));
                         WidgetsDrawn++;
                         break;
                     case TextLabel { Enabled: true } label:
@@ -190,6 +195,9 @@ internal sealed class WidgetRenderer : IDisposable
         float radius = image.CornerRadius * _scale;
         float shortest = MathF.Min(box.Width, box.Height);
         if (radius > 0.5f && shortest > 1f) Draw2D.Rounded(r, MathF.Min(1f, 2f * radius / shortest), 6, color);
+        // A dimmer over the window is a large fill: without a texture to sample it costs much less. Small
+        // fills stay in the shared batch, since a shader of their own would cost a draw each.
+        else if (box.Width * box.Height >= _window.X * _window.Y / 4f) Draw2D.FlatRectangle(r, color);
         else Draw2D.Rectangle(r, color);
     }
 

@@ -24,7 +24,6 @@ public static class GameArt
     private static readonly Lazy<Sprite> RadarSprite = new(() => Radar());
     private static readonly Lazy<Sprite> BannerSprite = new(() => Banner());
     private static readonly Lazy<Sprite> BoltSprite = new(() => Bolt());
-    private static readonly Lazy<Sprite> VignetteSprite = new(() => Vignette());
     private static readonly Lazy<Sprite> DotSprite = new(() => DotArt());
 
     public static Sprite PanelBackground => PanelSprite.Value;
@@ -46,8 +45,6 @@ public static class GameArt
     public static Sprite LevelUpBanner => BannerSprite.Value;
     public static Sprite BoltIcon => BoltSprite.Value;
 
-    /// <summary>A red edge that fades to clear in the middle, for the hurt flash.</summary>
-    public static Sprite DamageVignette => VignetteSprite.Value;
 
     /// <summary>A soft white dot, tinted by its widget (radar blips).</summary>
     public static Sprite Dot => DotSprite.Value;
@@ -182,23 +179,6 @@ public static class GameArt
         c.Circle(new(32, 32), 30, new Rgba(40, 50, 90));
         c.Polygon([new(36, 6), new(16, 36), new(30, 36), new(26, 58), new(48, 26), new(34, 26)], new Rgba(255, 230, 90));
         return c.ToSprite("bolt");
-    }
-
-    private static Sprite Vignette()
-    {
-        var c = new Canvas2D(128, 72);
-        var red = new Rgba(200, 10, 10);
-        for (int y = 0; y < c.Height; y++)
-            for (int x = 0; x < c.Width; x++)
-            {
-                // Elliptical distance from the centre: 0 there, 1 at the edge midpoints.
-                float dx = (x + 0.5f - c.Width / 2f) / (c.Width / 2f);
-                float dy = (y + 0.5f - c.Height / 2f) / (c.Height / 2f);
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float edge = Math.Clamp((d - 0.55f) / 0.6f, 0f, 1f);
-                c.Blend(x, y, red, edge * edge * 0.85f);
-            }
-        return c.ToSprite("damage-vignette");
     }
 
     private static Sprite DotArt()

@@ -329,9 +329,8 @@ public static class WorldHud
     private static void DamageFlashOverlay(WorldContext context)
     {
         var flashCanvas = UiKit.Canvas(context.Scene, "DamageFlash", FlashOrder);
-        var image = flashCanvas.AddComponent<ImageWidget>();
-        image.Sprite = GameArt.DamageVignette;
-        image.RaycastTarget = false;
+        // A red edge that fades to clear in the middle.
+        flashCanvas.AddComponent(new VignetteWidget { Color = new Rgba(200, 10, 10, 217), Clear = 0.55f, Rise = 0.6f });
         var group = flashCanvas.AddComponent<AlphaGroup>();
         group.Alpha = 0f;
         Add(flashCanvas, new DamageFlash { group = group }, context);
