@@ -32,7 +32,10 @@ public static class GameConfig
         if (string.IsNullOrWhiteSpace(configured)) return DefaultStorePageUrl;
         if (Uri.TryCreate(configured.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0)
             return uri.AbsoluteUri;
+        // Read at start-up, before any scene: the log of the host being made, else the fallback.
+#pragma warning disable RS0030 // start-up configuration, with no scene
         Log.Current.Warning($"{StorePageUrlVariable} {Log.Quote(configured)} is not an http or https address; the store page stays {DefaultStorePageUrl}.");
+#pragma warning restore RS0030
         return DefaultStorePageUrl;
     }
 }

@@ -66,8 +66,8 @@ public class Achievment
     public void SaveAchievment(bool value)
     {
         unlocked = value;
-        var store = SettingsStore.Current;
-        CoinBalance.Add(points);
+        var store = Store;
+        CoinBalance.Add(store, points);
         store.SetInt(name, value ? 1 : 0);
         store.Save();
     }
@@ -75,16 +75,22 @@ public class Achievment
     /// <summary>Restores the earned state stored under the title; only a stored 1 counts as earned.</summary>
     public void LoadAchievment()
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         unlocked = store.GetInt(name) == 1;
         if (!unlocked) return;
         var manager = AchievementManager.Instance;
         if (manager is null) return;
         if (Component.Alive(manager.textPoints))
-            manager.textPoints!.Text = "Points: " + CoinBalance.Read().ToString(CultureInfo.InvariantCulture);
+            manager.textPoints!.Text = "Points: " + CoinBalance.Read(store).ToString(CultureInfo.InvariantCulture);
         if (achievmentRef is not null && achievmentRef.Exists && achievmentRef.GetComponent<ImageWidget>() is { } background)
             background.Sprite = manager.unlockedAchieveImage;
     }
+
+    // A record outside every scene, earned through the documented parameterless calls: it keeps its flag
+    // in the store of the host whose frame is running.
+#pragma warning disable RS0030 // a record of the game's documented API, with no scene of its own
+    private static SettingsStore Store => SettingsStore.Current;
+#pragma warning restore RS0030
 
     private static ImageWidget? IconOf(SceneObject entry) =>
         entry.Transform.ChildCount > 3 ? entry.GetChild(3).GetComponent<ImageWidget>() : null;

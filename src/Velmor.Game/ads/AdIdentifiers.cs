@@ -23,7 +23,9 @@ public sealed record AdIdentifiers(string AppId, string AdUnitId)
     public static AdIdentifiers Defaults => new(GameConfig.DefaultAdAppId, GameConfig.DefaultAdUnitId);
 
     /// <summary>The identifiers in effect: the defaults, replaced by the settings file, replaced by the environment.</summary>
+#pragma warning disable RS0030 // start-up configuration, with no scene: the log of the host being made, else the fallback
     public static AdIdentifiers Resolve() => Resolve(AppContext.BaseDirectory, Environment.GetEnvironmentVariable, Log.Current);
+#pragma warning restore RS0030
 
     public static AdIdentifiers Resolve(string directory, Func<string, string?> environment, Log log)
     {

@@ -49,18 +49,18 @@ public partial class SelectorData
         Update_Current_Data_from_Restore();
         if (!usePlayerPref) return;
         StoreSave(deleteFirst: true);
-        var store = SettingsStore.Current;
+        var store = Store;
         if (store.HasKey(PlayerPrefKey))
-            Log.Current.Info("Default Data saved on PlayerPref using the key: '" + PlayerPrefKey + "'\n" + store.GetString(PlayerPrefKey));
+            AmbientLog.Info("Default Data saved on PlayerPref using the key: '" + PlayerPrefKey + "'\n" + store.GetString(PlayerPrefKey));
     }
 
     /// <summary>Puts the items and the record back to the snapshot; a stored record also resets the coin balance.</summary>
     public void RestoreData(SelectorManager manager)
     {
-        var store = SettingsStore.Current;
+        var store = Store;
         if (usePlayerPref && store.HasKey(PlayerPrefKey))
         {
-            CoinBalance.Write(ResetCoins);
+            CoinBalance.Write(store, ResetCoins);
             LoadDataPlayerPref();
         }
         if (Save is not { } save) return;
@@ -68,7 +68,7 @@ public partial class SelectorData
         var items = ItemsOf(manager);
         int snapshot = save.RestoreLocked?.Count ?? 0;
         if (snapshot < items.Count)
-            Log.Current.Warning($"The selector's default data holds {snapshot} items but the ring has {items.Count}; " +
+            AmbientLog.Warning($"The selector's default data holds {snapshot} items but the ring has {items.Count}; " +
                 "the items beyond it keep their state. Press 'Save initial Data' on the Selector Manager.");
         for (int i = 0; i < items.Count; i++)
             ApplyEntry(items[i], i, save.RestoreLocked, save.RestoreItemsAmount, save.RestoreMaterialIndex, save.RestoreActiveMeshIndex);

@@ -38,7 +38,7 @@ public partial class SelectorData
         var items = ItemsOf(manager);
         if (items.Count != (save.Locked?.Count ?? 0))
         {
-            Log.Current.Warning(ItemCountWarning);
+            AmbientLog.Warning(ItemCountWarning);
             return;
         }
         for (int i = 0; i < items.Count; i++) ApplyEntry(items[i], i, save.Locked, save.ItemsAmount, save.MaterialIndex, save.ActiveMeshIndex);

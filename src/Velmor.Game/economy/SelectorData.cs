@@ -46,14 +46,21 @@ public partial class SelectorData : Asset
 
     private static readonly XmlWriterSettings _writerSettings = new() { Indent = true };
 
+    // The data asset lives outside every scene and is shared by the scenes that reference it; its documented
+    // calls take no host, so it uses the store and log of the host whose frame is running.
+#pragma warning disable RS0030 // an asset of the game's documented API, with no scene of its own
+    private static SettingsStore Store => SettingsStore.Current;
+    private static Log AmbientLog => Log.Current;
+#pragma warning restore RS0030
+
     /// <summary>Replaces <see cref="Save"/> with the stored record, when one is stored and readable.</summary>
     public void LoadDataPlayerPref()
     {
         if (!usePlayerPref) return;
-        var store = SettingsStore.Current;
+        var store = Store;
         if (!store.HasKey(PlayerPrefKey)) return;
         if (FromXml(store.GetString(PlayerPrefKey)) is { } record) Save = record;
-        else Log.Current.Warning($"The selector record under {PlayerPrefKey} cannot be read; the current record is kept.");
+        else AmbientLog.Warning($"The selector record under {PlayerPrefKey} cannot be read; the current record is kept.");
     }
 
     /// <summary>
@@ -63,7 +70,7 @@ public partial class SelectorData : Asset
     public void StoreSave(bool deleteFirst)
     {
         if (!usePlayerPref || Save is null) return;
-        var store = SettingsStore.Current;
+        var store = Store;
         string text;
         try
         {
@@ -72,7 +79,7 @@ public partial class SelectorData : Asset
         catch (InvalidOperationException e)
         {
             // A text that XML cannot carry (a control character) must not replace the stored record.
-            Log.Current.Error($"The selector record cannot be stored under {PlayerPrefKey}: {e.InnerException?.Message ?? e.Message}");
+            AmbientLog.Error($"The selector record cannot be stored under {PlayerPrefKey}: {e.InnerException?.Message ?? e.Message}");
             return;
         }
         if (deleteFirst && store.HasKey(PlayerPrefKey)) store.DeleteKey(PlayerPrefKey);

@@ -23,7 +23,13 @@ public static class SaveSystem
     private static readonly string[] MemberNames = ["levelData", "pointAchievment", "pointAwal"];
     private static readonly PayloadOptions DecoderOptions = new() { UndoTruncatedTypeNames = false };
 
-    public static string SavePath => GameHost.RequireCurrent().DataFolder.Path + FileName;
+    // A static class of the game's documented API, called without a host: it writes to the data folder of
+    // the host whose frame is running.
+#pragma warning disable RS0030 // a documented entry point of the game's API
+    private static GameHost CurrentHost => GameHost.RequireCurrent();
+#pragma warning restore RS0030
+
+    public static string SavePath => CurrentHost.DataFolder.Path + FileName;
 
     /// <summary>
     /// Replaces the save file durably: a crash or a failed write leaves the previous file whole. A failure
@@ -31,7 +37,7 @@ public static class SaveSystem
     /// </summary>
     public static void SavePlayer(ScoreSystem score)
     {
-        var host = GameHost.RequireCurrent();
+        var host = CurrentHost;
         var path = host.DataFolder.Path + FileName;
         var bytes = Encode(new DataPlayer(score));
         try
@@ -51,7 +57,7 @@ public static class SaveSystem
     /// </summary>
     public static DataPlayer? LoadPlayer()
     {
-        var host = GameHost.RequireCurrent();
+        var host = CurrentHost;
         var path = host.DataFolder.Path + FileName;
         // A missing file is still handed to the folder: a previous generation beside it is restored.
         if (!host.DataFolder.ExistsLatest(path) && !IsSomethingElse(path)) host.Log.Error("Save FIle not found in" + path);

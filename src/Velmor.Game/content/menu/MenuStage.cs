@@ -119,7 +119,7 @@ public static class MenuStage
         manager.SpawnPoint = spawn.Transform;
 
         if (levelItem is not null)
-            new SceneObject("LevelUnlock").AddComponent(new UnlockedAtLevel { itemPlayer = levelItem, noLevel = levelNeeded });
+            context.Root("LevelUnlock").AddComponent(new UnlockedAtLevel { itemPlayer = levelItem, noLevel = levelNeeded });
 
         context.Selector = manager;
         context.Ring = ring;
