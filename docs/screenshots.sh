@@ -122,8 +122,9 @@ WAVE=3 SEED=7 run death Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=800x600 SIZE=800x600 WAVE=3 SEED=7 run death-800x600 Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=1920x1080 SIZE=1920x1080 WAVE=3 SEED=7 run death-1920x1080 Vel_mor_scene_ok 14s "W@1-3s"
 # A level-99 hero resumes a run at wave 10 and fights it out, swinging as it runs each way and turning on the
-# spot; the victory screen stays up once the ogre warlord and the last of the wave are down (with seed 2,
-# in under two minutes of the four). The run fails when the fight has not won by its end.
+# spot, with a rocket and the finisher (which breaks a shield-bearer's guard) after each turn; the victory
+# screen stays up once the ogre warlord and the last of the wave are down (with seed 2, in under two
+# minutes of the four). The run fails when the fight has not won by its end.
 victory=$(python3 -c "
 ks, dirs, t, i, hold = [], 'WDSA', 3.0, 0, [1.2, 3.0, 1.2, 4.5, 2.0, 6.0]
 while t < 235:
@@ -134,7 +135,7 @@ while t < 235:
     for d in dirs:
         ks += [f'{d}@{t:.2f}-{t + 0.08:.2f}s', f'J@{t + 0.1:.2f}s']
         t += 0.3
-    ks.append(f'K@{t:.2f}s')
+    ks += [f'K@{t:.2f}s', f'L@{t + 0.1:.2f}s']
     i += 1
 print(','.join(ks))")
 LEVEL=99 WAVE=10 SEED=2 WON=1 run victory Vel_mor_scene_ok 240s "$victory"

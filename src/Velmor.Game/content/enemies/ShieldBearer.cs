@@ -10,9 +10,10 @@ namespace Velmor.Game.Content.Enemies;
 
 /// <summary>
 /// The shield-bearer: a heavy goblin in an iron cap behind a round shield. A blow from the front on the
-/// raised shield does nothing; from the side or behind it hurts, and the finisher breaks the guard for a
-/// few seconds (the shield swings down). It fights by shoving with the shield's rim: a narrow blow that
-/// reaches further than a dagger.
+/// raised shield does nothing; from the side or behind it hurts (it turns slower than a hero runs round
+/// it), and the finisher breaks the guard for a few seconds (the shield swings down). It fights by shoving
+/// with the shield's rim, a narrow blow that reaches further than a dagger; it draws the shield back to
+/// shove, so its guard is open while it winds up.
 /// </summary>
 internal static class ShieldBearer
 {
@@ -32,12 +33,15 @@ internal static class ShieldBearer
     /// <summary>
     /// The raised shield: stops blows that come at the bearer's front (within <see cref="frontArc"/>
     /// degrees of its facing either side); a guard-breaking blow goes through and drops the shield for
-    /// <see cref="brokenSeconds"/> game seconds.
+    /// <see cref="brokenSeconds"/> game seconds. The shield is down while the bearer winds up its shove.
     /// </summary>
     public sealed class ShieldGuard : Guard
     {
         public float frontArc = 70f;
         public float brokenSeconds = 3f;
+
+        /// <summary>The bearer, whose wind-up draws the shield back.</summary>
+        public AiController? bearer;
 
         /// <summary>The shield, swung down while the guard is broken.</summary>
         public SceneObject? shield;
@@ -46,7 +50,9 @@ internal static class ShieldBearer
         private bool _shownRaised = true;
         private Quaternion _raisedPose = Quaternion.Identity;
 
-        public bool Raised => Clock.Time >= _brokenUntil;
+        public bool Broken => Clock.Time < _brokenUntil;
+
+        public bool Raised => !Broken && bearer is not { IsWindingUp: true };
 
         protected override void OnCreated()
         {
@@ -80,13 +86,14 @@ internal static class ShieldBearer
 
         var ai = new AiController
         {
-            maxHealth = 5f, currentHealth = 5f, speed = 2.3f, sightRadius = 60f, attack = ShoveAttack, attackRange = 1.6f,
+            // Heavy behind its shield, it turns slower than a hero can run round it.
+            maxHealth = 5f, currentHealth = 5f, speed = 2.3f, turnSpeed = 110f, sightRadius = 60f, attack = ShoveAttack, attackRange = 1.6f,
             attackCooldown = 1.6f, attackDamage = 1f, removeDelay = 2.5f, windUp = 0.6f, bodyHeight = 1.4f,
             attackClip = BodyClips.Chop, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
         };
         WorldEnemies.Equip(bearer, body.Model, ai, new CapsuleCollider { Radius = 0.48f, Height = 1.7f, Center = new Vector3(0, 0.85f, 0) }, shared, barHeight: 2.05f, barWidth: 1f);
         var shield = FindShield(body);
-        bearer.AddComponent(new ShieldGuard { shield = shield });
+        bearer.AddComponent(new ShieldGuard { shield = shield, bearer = ai });
         // A blow on the shield glints on it and rings on wood and iron instead of flesh.
         var glint = bearer.AddComponent(new Behaviours.HitFlash { body = shield, flashColour = new Rgba(220, 235, 255), duration = 0.12f });
         ai.OnBlocked.Bind(glint, static f => f.Flash());

@@ -78,6 +78,28 @@ public sealed class ShieldBearerTests : IDisposable
     }
 
     [Fact]
+    public void Its_guard_is_open_while_it_winds_up_its_shove_and_a_frontal_blow_then_hurts()
+    {
+        var bearer = Bearer();
+        var guard = bearer.SceneObject.GetComponent<ShieldBearer.ShieldGuard>()!;
+        bearer.passive = false;
+        StandAt(bearer, 0f);
+        float health = bearer.CurrentHealth;
+
+        // Swung into the raised shield first: nothing.
+        _rig.Host.Keys.Tap(Key.J);
+        Assert.True(_rig.Host.RunUntil(() => !_rig.Controller.IsWindingUp, maxFrames: 60));
+        Assert.False(bearer.IsWindingUp);
+        Assert.Equal(health, bearer.CurrentHealth);
+
+        Assert.True(_rig.Host.RunUntil(() => bearer.IsWindingUp, maxFrames: 300), "it never shoved");
+        Assert.False(guard.Raised);
+        _rig.Host.Keys.Tap(Key.J);
+        Assert.True(_rig.Host.RunUntil(() => bearer.CurrentHealth < health, maxFrames: 30), "the blow in its wind-up did not hurt");
+        Assert.True(bearer.IsWindingUp);
+    }
+
+    [Fact]
     public void The_finisher_breaks_the_guard_and_frontal_blows_hurt_until_the_shield_is_raised_again()
     {
         var bearer = Bearer();
