@@ -54,4 +54,24 @@ public sealed class SceneBuilderTests
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Same(tagged ? main : first, scene.MainCamera);
     }
+
+    private sealed class SceneProbe : Behaviour
+    {
+        public Scene Own => Scene;
+    }
+
+    [Fact]
+    public void A_child_needs_its_parent_and_a_behaviour_outside_every_scene_has_no_scene_to_reach()
+    {
+        // A null parent would have made the child a root of whatever scene is ambient.
+        Assert.Throws<ArgumentNullException>(() => new SceneObject("Orphan", null!));
+        var probe = SceneObject.CreateTemplate("Template").AddComponent<SceneProbe>();
+        Assert.Contains("in no scene", Assert.Throws<InvalidOperationException>(() => probe.Own).Message);
+
+        using var host = HeadlessHost.WithTemporaryData();
+        SceneProbe live = null!;
+        host.Scenes.Register(new DelegateScene("S", scene => live = scene.Create("Probe").AddComponent<SceneProbe>()));
+        host.Start("S");
+        Assert.Same(host.Scenes.Active, live.Own);
+    }
 }
