@@ -11,16 +11,6 @@ internal static class CoinBalance
 {
     public const string Key = "Points";
 
-    // The forms without a store serve the records and assets that live outside every scene; behaviours
-    // pass their host's store.
-#pragma warning disable RS0030 // the ambient store, for code that has no scene
-    public static int Read() => Read(SettingsStore.Current);
-
-    public static void Write(int coins) => Write(SettingsStore.Current, coins);
-
-    public static void Add(int coins) => Add(SettingsStore.Current, coins);
-#pragma warning restore RS0030
-
     public static int Read(SettingsStore store) => store.GetInt(Key);
 
     public static void Write(SettingsStore store, int coins) => store.SetInt(Key, coins);

@@ -29,8 +29,8 @@ public sealed class CoinBalanceTests
         other.Settings.SetInt(CoinBalance.Key, 999);
         switch (change)
         {
-            case "write": CoinBalance.Write(70); break;
-            case "add": CoinBalance.Add(5); break;
+            case "write": CoinBalance.Write(host.Settings, 70); break;
+            case "add": CoinBalance.Add(host.Settings, 5); break;
             case "delete": host.Settings.DeleteKey(CoinBalance.Key); break;
             default: host.Settings.DeleteAll(); break;
         }
