@@ -19,11 +19,12 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = scene.Create("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(-1f, 1.5f, -17.5f);
         camera.Transform.Rotation = Rotation.Euler(2f, 0f, 0f);
         camera.AddComponent(new Camera { FieldOfView = 30f, Background = silhouette ? Rgba.White : new Rgba(196, 214, 222), Sky = silhouette ? null : new Rgba(78, 136, 208) });
-        var sun = new SceneObject("Sun");
+        var sun = scene.Create("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, 160f, 0f);
         sun.AddComponent(silhouette
             ? new DirectionalLight { Intensity = 0f, Ambient = new Rgba(0, 0, 0) }
@@ -32,13 +33,13 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
         var figures = new List<SceneObject>();
         for (int i = 0; i < HeroRoster.All.Count; i++)
         {
-            var stand = new SceneObject(HeroRoster.At(i).Name);
+            var stand = scene.Create(HeroRoster.At(i).Name);
             HeroModel.Build(stand, HeroRoster.At(i));
             figures.Add(stand);
         }
         foreach (var kind in Enum.GetValues<EnemyKind>())
         {
-            var stand = new SceneObject(kind.ToString());
+            var stand = scene.Create(kind.ToString());
             EnemyFigures.Build(kind, stand);
             figures.Add(stand);
         }
@@ -57,7 +58,7 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
         if (silhouette) Blacken(figures);
         else
         {
-            var ground = new SceneObject("Ground");
+            var ground = scene.Create("Ground");
             ground.Transform.Position = new Vector3(0f, -0.05f, 0f);
             ground.Transform.LocalScale = new Vector3(40f, 0.1f, 8f);
             ground.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = WorldTerrain.Grass });

@@ -16,18 +16,19 @@ internal sealed class RenderCheckScene : SceneDefinition
 
     public override IEnumerable<float> Build(SceneBuilder scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = scene.Create("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent(new Camera { Background = new Rgba(20, 20, 20) });
-        var sun = new SceneObject("Sun");
+        var sun = scene.Create("Sun");
         sun.Transform.Rotation = Rotation.Euler(new Vector3(45f, 0f, 0f));
         sun.AddComponent<DirectionalLight>();
 
-        Cube("Right", new Vector3(3f, 0f, 0f), new Rgba(255, 0, 0));
-        Cube("Left", new Vector3(-3f, 0f, 0f), new Rgba(0, 0, 255));
-        Cube("Up", new Vector3(0f, 3f, 0f), new Rgba(0, 255, 0));
+        Cube(scene, "Right", new Vector3(3f, 0f, 0f), new Rgba(255, 0, 0));
+        Cube(scene, "Left", new Vector3(-3f, 0f, 0f), new Rgba(0, 0, 255));
+        Cube(scene, "Up", new Vector3(0f, 3f, 0f), new Rgba(0, 255, 0));
 
-        var ui = new SceneObject("UI");
+        var ui = scene.Create("UI");
         ui.AddComponent<UiRect>().Stretch();
         var label = new SceneObject("Right Label", ui);
         label.AddComponent<UiRect>().Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(200f, 40f));
@@ -35,9 +36,9 @@ internal sealed class RenderCheckScene : SceneDefinition
         yield return 1f;
     }
 
-    private static void Cube(string name, Vector3 position, Rgba color)
+    private static void Cube(SceneBuilder scene, string name, Vector3 position, Rgba color)
     {
-        var o = new SceneObject(name);
+        var o = scene.Create(name);
         o.Transform.Position = position;
         o.Transform.LocalScale = new Vector3(1.5f);
         o.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = color, Emission = 1f });
