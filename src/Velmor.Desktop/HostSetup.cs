@@ -15,7 +15,7 @@ internal static class HostSetup
     };
 
     /// <summary>Scenes for checking the engine, not for playing: they can be started but are not offered.</summary>
-    public static readonly IReadOnlyList<string> InternalScenes = [RenderCheckScene.SceneName, LineUpScene.LitName, LineUpScene.SilhouetteName];
+    public static readonly IReadOnlyList<string> InternalScenes = [RenderCheckScene.SceneName, LineUpScene.LitName, LineUpScene.SilhouetteName, WarlordFightScene.SceneName];
 
     /// <summary>The scenes a player can start in, the first one first, as the content installs them.</summary>
     public static IReadOnlyList<string> PlayerScenes(SceneContent content)
@@ -36,6 +36,7 @@ internal static class HostSetup
         if (host.Scenes.IndexOf(RenderCheckScene.SceneName) < 0) host.Scenes.Register(new RenderCheckScene());
         if (host.Scenes.IndexOf(LineUpScene.LitName) < 0) host.Scenes.Register(new LineUpScene(silhouette: false));
         if (host.Scenes.IndexOf(LineUpScene.SilhouetteName) < 0) host.Scenes.Register(new LineUpScene(silhouette: true));
+        if (host.Scenes.IndexOf(WarlordFightScene.SceneName) < 0) host.Scenes.Register(new WarlordFightScene());
     }
 
     /// <summary>Installs the content and starts the chosen scene; false (with a message) for an unknown scene.</summary>

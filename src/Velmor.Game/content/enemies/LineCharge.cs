@@ -28,7 +28,7 @@ public sealed class LineCharge : Behaviour
     /// <summary>The charge's blow, as a multiple of the enemy's own attack damage.</summary>
     public float damageFactor = 1.5f;
 
-    public float firstDelay = 1.5f;
+    public float firstDelay = 0.6f;
     public float interval = 6f;
 
     /// <summary>Game seconds it stands after the charge before its AI takes over again.</summary>
