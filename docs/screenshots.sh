@@ -148,7 +148,7 @@ done
 # phase to the third at once).
 LEVEL=42 WAVE=10 SEED=2 run warlord-phase-1 WarlordFight "${PHASE_1_AT:-6.4s}" "$victory"
 LEVEL=42 WAVE=10 SEED=2 run warlord-phase-2 WarlordFight "${PHASE_2_AT:-40.5s}" "$victory"
-LEVEL=75 WAVE=10 SEED=2 run warlord-phase-3 WarlordFight "${PHASE_3_AT:-39.2s}" "$victory"
+LEVEL=75 WAVE=10 SEED=2 run warlord-phase-3 WarlordFight "${PHASE_3_AT:-40s}" "$victory"
 # The wave counter and a new player's first prompt, then the closed barrier's sign on the Shrine road.
 run wave-counter Vel_mor_scene_ok 4s
 SEED=7 run barrier-sign Vel_mor_scene_ok 7.5s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-6.5s"

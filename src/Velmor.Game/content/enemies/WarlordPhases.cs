@@ -8,7 +8,7 @@ namespace Velmor.Game.Content.Enemies;
 /// The warlord's fight in three phases, read from his health: he slams (1); from two thirds of his health
 /// down he charges along a line shown on the ground and his guard of goblins joins (2); below a third he
 /// is enraged: faster, with quicker wind-ups and slams in longer chains, and no more charges (3). Each
-/// phase is announced once on the centre message, the first as the fight begins. Phases only go
+/// phase is announced once on the centre message, the first as the fight begins (several passed at one blow in turn). Phases only go
 /// forward; a blow that skips one still brings what it brings (the guard comes).
 /// </summary>
 public sealed class WarlordPhases : Behaviour
@@ -38,6 +38,8 @@ public sealed class WarlordPhases : Behaviour
     private AiController? _ai;
     private LineCharge? _charge;
     private WaveSpawner? _spawner;
+    private readonly Queue<string> _announcements = new();
+    private float _nextAnnouncementAt;
 
     /// <summary>The phase he fights in; 0 before the fight begins.</summary>
     public int Phase => _phase;
@@ -54,7 +56,12 @@ public sealed class WarlordPhases : Behaviour
 
     protected override void OnFrame()
     {
-        if (_ai is not { } ai || ai.IsDead) return;
+        if (_ai is { IsDead: false } ai) Advance(ai);
+        ShowNextAnnouncement();
+    }
+
+    private void Advance(AiController ai)
+    {
         // The fight begins at his first wind-up or the first blow he takes, whichever comes first.
         if (_phase == 0 && (ai.IsWindingUp || ai.HealthFraction < 1f)) Enter(1, ai);
         if (_phase == 0) return;
@@ -87,7 +94,19 @@ public sealed class WarlordPhases : Behaviour
         OnPhase.Invoke(phase);
     }
 
-    private void Announce(string text) => Spawner()?.Announce(text);
+    private void Announce(string text) => _announcements.Enqueue(text);
+
+    /// <summary>
+    /// Shows the next phase's line: one blow that passes several marks shows each in turn, for half the
+    /// usual time while another waits, so that none is hidden under the next in the same frame.
+    /// </summary>
+    private void ShowNextAnnouncement()
+    {
+        if (_announcements.Count == 0 || Clock.Time < _nextAnnouncementAt) return;
+        var spawner = Spawner();
+        spawner?.Announce(_announcements.Dequeue());
+        _nextAnnouncementAt = _announcements.Count > 0 && spawner is not null ? Clock.Time + spawner.announceSeconds * 0.5f : 0f;
+    }
 
     /// <summary>The guard comes in an arc behind him, facing as he does, and fights as one of the wave.</summary>
     private void CallGuard()

@@ -62,12 +62,17 @@ public sealed class WarlordPhaseTests : IDisposable
         _rig.Host.Frame();
         Assert.Equal(Enumerable.Range(1, phase), _phases);
         Assert.Equal(phase, Phases(warlord).Phase);
-        Assert.Equal(Texts[phase - 1], _rig.Message.Text);
-        Assert.True(_rig.Message.SceneObject.ActiveSelf);
 
-        // More blows within the phase announce nothing more.
-        warlord.TakeDamage(warlord.maxHealth * 0.002f);
-        _rig.Host.RunSeconds(1f);
+        // Each phase passed shows its line in turn, none hidden under the next; more blows within the phase announce nothing more.
+        var shown = new List<string>();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            if (_rig.Message.SceneObject.ActiveSelf && Texts.Contains(_rig.Message.Text) && (shown.Count == 0 || shown[^1] != _rig.Message.Text))
+                shown.Add(_rig.Message.Text);
+            if (frame == 10) warlord.TakeDamage(warlord.maxHealth * 0.002f);
+            _rig.Host.Frame();
+        }
+        Assert.Equal(Texts.Take(phase), shown);
         Assert.Equal(Enumerable.Range(1, phase), _phases);
     }
 
