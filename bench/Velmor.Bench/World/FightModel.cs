@@ -1,9 +1,11 @@
 using System.Numerics;
 using Velmor.Game.Content;
 using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Enemies;
 using Velmor.Game.Content.Hud;
 using Velmor.Game.Content.Run;
 using Velmor.Game.Progression;
+using Velmor.Game.SceneFlow;
 using Velmor.Game.Settings;
 using Velmor.Platform;
 
@@ -16,6 +18,9 @@ namespace Velmor.Bench.World;
 /// 200-300 ms after a telegraph starts, aim and face with up to 25 degrees of error, turn the camera at a
 /// hand's speed with the mouse or at the stick's full speed with a gamepad, and press at most three times a
 /// second. The exact profile sees every enemy, reacts at once, aims exactly and turns the camera at once.
+/// Against a shield-bearer whose shield is up, both use the finisher when its button shows, else step round
+/// to the bearer's side before they swing; the person judges the bearer's facing and shield as it saw them a
+/// reaction time ago.
 /// </summary>
 public static class FightModel
 {
@@ -24,7 +29,7 @@ public static class FightModel
     private const float Frame = 1f / 60f;
     private const float TimeCap = 900f;
 
-    public sealed record RunResult(bool Won, bool Died, int WavesCleared, float[] LowestPerWave, float Lowest, float Seconds);
+    public sealed record RunResult(bool Won, bool Died, int WavesCleared, float[] LowestPerWave, float Lowest, float Seconds, int Level);
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -32,8 +37,8 @@ public static class FightModel
         int seeds = args.Length > 1 ? int.Parse(args[1]) : 10;
         var profiles = Pick(args, 2, Enum.GetValues<Profile>(), p => p.ToString().ToLowerInvariant());
         var difficulties = Pick(args, 3, [DifficultyScale.Story, DifficultyScale.Normal, DifficultyScale.Hard], DifficultyName);
-        output.WriteLine("| profile | difficulty | wins | deaths | waves cleared (median, range) | lowest health in the run (median, worst) | runs under a third | lowest health per wave, median over runs (1..10) | run length s (median) |");
-        output.WriteLine("|---|---|---:|---:|---|---|---:|---|---:|");
+        output.WriteLine("| profile | difficulty | wins | deaths | waves cleared (median, range) | lowest health in the run (median, worst) | runs under a third | lowest health per wave, median over runs (1..10) | run length min (median, range) | level reached (median, range) |");
+        output.WriteLine("|---|---|---:|---:|---|---|---:|---|---|---|");
         foreach (var profile in profiles)
             foreach (int difficulty in difficulties)
             {
@@ -69,7 +74,9 @@ public static class FightModel
         var waves = runs.Select(r => (float)r.WavesCleared).ToList();
         return $"| {profile.ToString().ToLowerInvariant()} | {DifficultyName(difficulty)} | {runs.Count(r => r.Won)}/{runs.Count} | {runs.Count(r => r.Died)} | " +
             $"{Median(waves):0} ({waves.Min():0}-{waves.Max():0}) | {Median(runs.Select(r => r.Lowest)):0.00} ({runs.Min(r => r.Lowest):0.00}) | " +
-            $"{runs.Count(r => r.Lowest < 1f / 3f)} | {string.Join(" ", perWave)} | {Median(runs.Select(r => r.Seconds)):0} |";
+            $"{runs.Count(r => r.Lowest < 1f / 3f)} | {string.Join(" ", perWave)} | " +
+            $"{Median(runs.Select(r => r.Seconds / 60f)):0.0} ({runs.Min(r => r.Seconds) / 60f:0.0}-{runs.Max(r => r.Seconds) / 60f:0.0}) | " +
+            $"{Median(runs.Select(r => (float)r.Level)):0} ({runs.Min(r => r.Level)}-{runs.Max(r => r.Level)}) |";
     }
 
     public static RunResult Play(Profile profile, int difficulty, int seed)
@@ -90,6 +97,7 @@ public static class FightModel
         var person = new Person(host, profile, seed);
         var lowest = Enumerable.Repeat(float.NaN, 10).ToArray();
         float start = host.Clock.Time, runLowest = 1f;
+        int tracedWave = -1;
         while (host.Clock.Time - start < TimeCap)
         {
             person.Act();
@@ -98,19 +106,24 @@ public static class FightModel
             var spawner = SceneObject.FindFirst<WaveSpawner>();
             if (hero is null || spawner is null) continue;
             int wave = Math.Clamp(spawner.Wave, 1, 10) - 1;
+            if (wave != tracedWave && Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null)
+            {
+                Console.Error.WriteLine($"  wave {wave + 1} at {host.Clock.Time - start:0} s");
+                tracedWave = wave;
+            }
             float health = hero.HealthFraction;
             lowest[wave] = float.IsNaN(lowest[wave]) ? health : MathF.Min(lowest[wave], health);
             runLowest = MathF.Min(runLowest, health);
-            if (hero.IsDead) return new RunResult(false, true, Math.Max(0, spawner.Wave - 1), lowest, 0f, host.Clock.Time - start);
+            if (hero.IsDead) return new RunResult(false, true, Math.Max(0, spawner.Wave - 1), lowest, 0f, host.Clock.Time - start, ScoreSystem.level);
             if (SceneObject.FindFirst<RunScreen>() is { ShowingVictory: true })
-                return new RunResult(true, false, 10, lowest, runLowest, host.Clock.Time - start);
+                return new RunResult(true, false, 10, lowest, runLowest, host.Clock.Time - start, ScoreSystem.level);
         }
         var last = SceneObject.FindFirst<WaveSpawner>();
         if (Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null && person.Hero is { } stuck)
             foreach (var o in host.Scenes.Active!.Objects)
                 if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai)
                     Console.Error.WriteLine($"timed out: {o.Name} at {o.Transform.Position} ({Vector3.Distance(o.Transform.Position, stuck.Transform.Position):0.0} m), hero at {stuck.Transform.Position}");
-        return new RunResult(false, false, Math.Max(0, (last?.Wave ?? 1) - 1), lowest, runLowest, host.Clock.Time - start);
+        return new RunResult(false, false, Math.Max(0, (last?.Wave ?? 1) - 1), lowest, runLowest, host.Clock.Time - start, ScoreSystem.level);
     }
 
     /// <summary>The model of the player: what it sees, when it reacts, where it aims, and the keys it presses.</summary>
@@ -129,6 +142,8 @@ public static class FightModel
         private AiController? _chased;
         private float _bestDistance;
         private float _chasedSince;
+        private float _lag;
+        private readonly Dictionary<AiController, List<(float At, Vector3 Facing, bool Raised)>> _looks = new();
 
         private bool Exact => profile == Profile.Exact;
 
@@ -186,10 +201,12 @@ public static class FightModel
             if (now >= _aimErrorUntil)
             {
                 _aimError = Exact ? 0f : ((float)_random.NextDouble() * 2f - 1f) * 25f;
+                _lag = Exact ? 0f : 0.2f + (float)_random.NextDouble() * 0.1f;
                 _aimErrorUntil = now + 0.5f;
             }
             var aimed = RotateY(to, _aimError);
             Turn(rig, MathF.Atan2(aimed.X, aimed.Z) * Rotation.Rad2Deg);
+            if (target.GetComponent<ShieldBearer.ShieldGuard>() is { } guard && Shielded(hero, target, guard, distance, aimed, now)) return;
             if (distance > hero.attackRange * 0.85f) Move(rig, aimed);
             else if (target.GetComponent<Velmor.Game.Content.Enemies.ShieldBearer.ShieldGuard>() is { Raised: true }
                 && new Blow(1f, Vector3.Normalize(to)).AngleFrom(target.Transform.Forward) <= 80f)
@@ -204,6 +221,55 @@ public static class FightModel
                 if (Vector3.Dot(Flat(hero.Transform.Forward), Vector3.Normalize(aimed)) < 0.9f) Move(rig, aimed);
                 if (hero.AttackReadyIn <= 0.25f && Press(now)) keys.Tap(Key.J);
             }
+        }
+
+        /// <summary>
+        /// Against a raised shield: the finisher when its button shows and the bearer is in reach, else a walk
+        /// round to its side (past the shield's front, with a margin) where a swing hurts. False when the
+        /// shield is down or the hero already stands at the side: then the bearer is fought as any enemy.
+        /// </summary>
+        private bool Shielded(PlayerController hero, AiController bearer, ShieldBearer.ShieldGuard guard, float distance, Vector3 aimed, float now)
+        {
+            var (facing, raised) = Look(bearer, guard, now);
+            if (!raised) return false;
+            var keys = host.Keys;
+            bool inReach = distance <= hero.attackRange * 0.85f;
+            if (inReach && FinisherReady())
+            {
+                if (Vector3.Dot(Flat(hero.Transform.Forward), Vector3.Normalize(aimed)) < 0.9f) Move(Rig!, aimed);
+                if (hero.AttackReadyIn <= 0.25f && Press(now)) keys.Tap(Key.L);
+                return true;
+            }
+            var from = Flat(hero.Transform.Position - bearer.Transform.Position);
+            if (from.LengthSquared() < 1e-4f || facing.LengthSquared() < 1e-4f) return false;
+            float side = CharacterMotion.GroundAngle(facing, from);
+            if (side >= guard.frontArc + 15f) return false;
+            // The nearer flank, a little behind the bearer's shoulder, at a swing's distance.
+            var right = Vector3.Normalize(new Vector3(facing.Z, 0f, -facing.X));
+            float sign = Vector3.Dot(from, right) >= 0f ? 1f : -1f;
+            var goal = bearer.Transform.Position + Vector3.Normalize(right * sign - Vector3.Normalize(facing) * 0.4f) * (hero.attackRange * 0.7f);
+            var way = Flat(goal - hero.Transform.Position);
+            // Keep off the bearer's body on the way round: push out while closer than the flank's distance.
+            if (from.Length() < hero.attackRange * 0.6f) way += Vector3.Normalize(from) * 1.5f;
+            if (way.LengthSquared() > 1e-4f) Move(Rig!, RotateY(way, _aimError));
+            return true;
+        }
+
+        private ThirdPersonCamera? Rig => SceneObject.FindFirst<ThirdPersonCamera>();
+
+        /// <summary>The finisher's button is shown (its cooldown wipe over): what a player reads off the skill bar.</summary>
+        private static bool FinisherReady() =>
+            SceneObject.FindFirst<LoaderButtonKimewaza>()?.buttonLoad is { Exists: true } button && button.SceneObject.ActiveInHierarchy && button.Interactable;
+
+        /// <summary>A shield-bearer's facing and shield as the model last took them in: a reaction time ago for a person, now for the program.</summary>
+        private (Vector3 Facing, bool Raised) Look(AiController bearer, ShieldBearer.ShieldGuard guard, float now)
+        {
+            if (!_looks.TryGetValue(bearer, out var seen)) _looks[bearer] = seen = new();
+            seen.Add((now, Flat(bearer.Transform.Forward), guard.Raised));
+            int drop = 0;
+            while (drop + 1 < seen.Count && seen[drop + 1].At <= now - _lag) drop++;
+            seen.RemoveRange(0, drop);
+            return (seen[0].Facing, seen[0].Raised);
         }
 
         /// <summary>A target that has come no nearer in three seconds (behind a wall, across the barrier) is left alone for a while.</summary>
