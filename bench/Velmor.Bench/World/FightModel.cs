@@ -114,6 +114,10 @@ public static class FightModel
             float health = hero.HealthFraction;
             lowest[wave] = float.IsNaN(lowest[wave]) ? health : MathF.Min(lowest[wave], health);
             runLowest = MathF.Min(runLowest, health);
+            if (hero.IsDead && Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null)
+                foreach (var o in host.Scenes.Active!.Objects)
+                    if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai)
+                        Console.Error.WriteLine($"died by: {o.Name} ({Vector3.Distance(o.Transform.Position, hero.Transform.Position):0.0} m) winding up {ai.IsWindingUp}");
             if (hero.IsDead) return new RunResult(false, true, Math.Max(0, spawner.Wave - 1), lowest, 0f, host.Clock.Time - start, ScoreSystem.level);
             if (SceneObject.FindFirst<RunScreen>() is { ShowingVictory: true })
                 return new RunResult(true, false, 10, lowest, runLowest, host.Clock.Time - start, ScoreSystem.level);
@@ -186,7 +190,7 @@ public static class FightModel
             }
 
             var target = visible.Where(e => !(_given.TryGetValue(e, out var until) && now < until))
-                .OrderBy(e => Vector3.Distance(e.Transform.Position, at)).FirstOrDefault();
+                .OrderBy(e => Vector3.Distance(e.Transform.Position, at) + (Unbroken(e, now) ? 4f : 0f)).FirstOrDefault();
             if (target is not null) Progress(target, Vector3.Distance(target.Transform.Position, at), now);
             if (target is null)
             {
@@ -254,6 +258,10 @@ public static class FightModel
             if (way.LengthSquared() > 1e-4f) Move(Rig!, RotateY(way, _aimError));
             return true;
         }
+
+        /// <summary>A shield-bearer with its shield up and no finisher to hand: a person takes on the others near it first.</summary>
+        private bool Unbroken(AiController enemy, float now) =>
+            enemy.GetComponent<ShieldBearer.ShieldGuard>() is { } guard && Look(enemy, guard, now).Raised && !FinisherReady();
 
         private ThirdPersonCamera? Rig => SceneObject.FindFirst<ThirdPersonCamera>();
 
