@@ -212,13 +212,6 @@ public static class FightModel
             Turn(rig, MathF.Atan2(aimed.X, aimed.Z) * Rotation.Rad2Deg);
             if (target.GetComponent<ShieldBearer.ShieldGuard>() is { } guard && Shielded(hero, target, guard, distance, aimed, now)) return;
             if (distance > hero.attackRange * 0.85f) Move(rig, aimed);
-            else if (target.GetComponent<Velmor.Game.Content.Enemies.ShieldBearer.ShieldGuard>() is { Raised: true }
-                && new Blow(1f, Vector3.Normalize(to)).AngleFrom(target.Transform.Forward) <= 80f)
-            {
-                // A raised shield facing the hero takes its blows: run round it, and try the finisher.
-                Move(rig, Vector3.Normalize(new Vector3(to.Z, 0f, -to.X) * _searchSign + to * 0.3f));
-                if (hero.AttackReadyIn <= 0.25f && Press(now)) keys.Tap(Key.L);
-            }
             else
             {
                 // In reach: face the enemy (a step toward it turns the hero) and swing.
