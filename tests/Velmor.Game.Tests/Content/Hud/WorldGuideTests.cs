@@ -16,12 +16,7 @@ public sealed class WorldGuideTests
 {
     public WorldGuideTests() => GameState.Reset();
 
-    private static HeadlessHost World(Action<HeadlessHost>? before = null) =>
-        ContentPlay.Start(GameAssets.WorldScene, h =>
-        {
-            h.Service<MobileServices>().Simulation.FillRate = 0f;
-            before?.Invoke(h);
-        });
+    private static HeadlessHost World(Action<HeadlessHost>? before = null) => ContentPlay.StartWorld(before);
 
     private static SceneObject Hero => SceneObject.FindWithTag(PlayerController.PlayerTag)!;
 

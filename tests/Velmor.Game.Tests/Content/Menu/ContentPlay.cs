@@ -24,6 +24,13 @@ internal static class ContentPlay
 
     public static HeadlessHost StartMenu(Action<HeadlessHost>? before = null) => Start(GameAssets.MainMenuScene, before);
 
+    /// <summary>The world with no ad fills, so nothing covers it while a run is played out headless.</summary>
+    public static HeadlessHost StartWorld(Action<HeadlessHost>? before = null) => Start(GameAssets.WorldScene, h =>
+    {
+        h.Service<MobileServices>().Simulation.FillRate = 0f;
+        before?.Invoke(h);
+    });
+
     public static SceneObject Object(string name) =>
         SceneObject.Find(name) ?? throw new InvalidOperationException($"No active object '{name}'.");
 

@@ -15,11 +15,7 @@ public sealed class UpgradeChoiceTests
 
     private static HeadlessHost World(Action<HeadlessHost>? before = null)
     {
-        var host = ContentPlay.Start(GameAssets.WorldScene, h =>
-        {
-            h.Service<MobileServices>().Simulation.FillRate = 0f;
-            before?.Invoke(h);
-        });
+        var host = ContentPlay.StartWorld(before);
         host.Frame();
         return host;
     }

@@ -14,11 +14,8 @@ public sealed class MouseLookTests
 {
     public MouseLookTests() => GameState.Reset();
 
-    private static HeadlessHost World(bool rightButtonLooks = false) => ContentPlay.Start(GameAssets.WorldScene, h =>
-    {
-        h.Service<MobileServices>().Simulation.FillRate = 0f;
-        GameSettings.MouseLook.WriteFlag(h.Settings, rightButtonLooks);
-    });
+    private static HeadlessHost World(bool rightButtonLooks = false) =>
+        ContentPlay.StartWorld(h => GameSettings.MouseLook.WriteFlag(h.Settings, rightButtonLooks));
 
     private static ThirdPersonCamera Camera => SceneObject.FindFirst<ThirdPersonCamera>()!;
 

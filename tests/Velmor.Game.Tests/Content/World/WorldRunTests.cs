@@ -17,14 +17,9 @@ public sealed class WorldRunTests
 {
     public WorldRunTests() => GameState.Reset();
 
-    // No ad fills, so nothing covers the world while a run is played out headless.
     private static HeadlessHost World(Action<HeadlessHost>? before = null)
     {
-        var host = ContentPlay.Start(GameAssets.WorldScene, h =>
-        {
-            h.Service<MobileServices>().Simulation.FillRate = 0f;
-            before?.Invoke(h);
-        });
+        var host = ContentPlay.StartWorld(before);
         host.Frame();
         return host;
     }
