@@ -101,13 +101,7 @@ public sealed class AttackTokenTests
         using var host = KitScene.Start(() =>
         {
             player = KitScene.Player().GetComponent<PlayerController>()!;
-            var missile = SceneObject.CreateTemplate("Missile");
-            missile.AddComponent(new ThrownProjectile { speed = 10f });
-            thrower = KitScene.Enemy(new Vector3(0, 0, 6f), passive: false);
-            thrower.attack = AttackKind.Ranged;
-            thrower.keepDistance = 7f;
-            thrower.attackRange = 10f;
-            thrower.projectileTemplate = missile;
+            thrower = KitScene.Thrower(new Vector3(0, 0, 6f));
         });
         player.maxHealth = player.health = 1e6f;
         int thrown = 0;

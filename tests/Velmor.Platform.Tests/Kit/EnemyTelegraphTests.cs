@@ -136,14 +136,8 @@ public sealed class EnemyTelegraphTests
         using var host = KitScene.Start(() =>
         {
             player = KitScene.Player().GetComponent<PlayerController>()!;
-            var missile = SceneObject.CreateTemplate("Missile");
-            missile.AddComponent(new ThrownProjectile { speed = 10f });
-            thrower = KitScene.Enemy(new Vector3(0, 0, 3f), passive: false);
-            thrower.attack = AttackKind.Ranged;
-            thrower.keepDistance = 7f;
-            thrower.attackRange = 10f;
+            thrower = KitScene.Thrower(new Vector3(0, 0, 3f));
             thrower.attackDamage = 4f;
-            thrower.projectileTemplate = missile;
         });
         int thrown = 0;
         thrower.OnAttack.AddListener(() => thrown++);

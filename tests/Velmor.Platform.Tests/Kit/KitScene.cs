@@ -36,6 +36,19 @@ public static class KitScene
         return enemy.AddComponent(new AiController { passive = passive });
     }
 
+    /// <summary>A thrower that keeps 7 m from the player and throws from 10 m: a missile template of its own.</summary>
+    public static AiController Thrower(Vector3 position)
+    {
+        var missile = SceneObject.CreateTemplate("Missile");
+        missile.AddComponent(new ThrownProjectile { speed = 10f });
+        var thrower = Enemy(position, passive: false);
+        thrower.attack = AttackKind.Ranged;
+        thrower.keepDistance = 7f;
+        thrower.attackRange = 10f;
+        thrower.projectileTemplate = missile;
+        return thrower;
+    }
+
     public static SceneObject Camera(float yaw = 0f)
     {
         var camera = new SceneObject("Camera") { Tag = Velmor.Platform.Camera.MainCameraTag };
