@@ -103,6 +103,16 @@ got=$(env -i PATH=/usr/bin:/bin HOME="$home" "$home/.local/bin/velmor" --version
 env -i PATH=/usr/bin:/bin HOME="$home" "$home/.local/share/velmor/install.sh" --uninstall >>"$out/linux-install.log" 2>&1 || fail "linux: uninstall failed"
 [[ ! -e $home/.local/bin/velmor && ! -e $home/.local/share/velmor && -f $home/.local/share/Velmor/settings.json ]] \
   || fail "linux: uninstall left the game or took the save data"
+# A data folder whose name has the characters that are special to a menu entry or to sed.
+odd='odd "$name" 100% |&\'
+env -i PATH=/usr/bin:/bin HOME="$home" XDG_DATA_HOME="$home/$odd" "$game/install.sh" >>"$out/linux-install.log" 2>&1 \
+  || fail "linux: install.sh failed into a data folder named $odd"
+# Written out by hand: a backslash before ", $ and \, each backslash then doubled, % doubled ($home is plain).
+want="Exec=\"$home/"'odd \\"\\$name\\" 100%% |&\\\\'"/velmor/velmor\""
+grep -qxF "$want" "$home/$odd/applications/velmor.desktop" \
+  || fail "linux: the menu entry's Exec line is $(grep ^Exec= "$home/$odd/applications/velmor.desktop"), not $want"
+env -i PATH=/usr/bin:/bin HOME="$home" XDG_DATA_HOME="$home/$odd" "$home/$odd/velmor/install.sh" --uninstall >>"$out/linux-install.log" 2>&1 \
+  || fail "linux: uninstall from the data folder named $odd failed"
 
 echo "== Windows package under Wine"
 windows=$work/windows home=$work/windows-home

@@ -38,7 +38,12 @@ mv "$game.new" "$game"
 rm -rf "$game.old"
 ln -sf "$game/velmor" "$bin/velmor"
 cp "$game/velmor.png" "$icons/velmor.png"
-sed "s|^Exec=.*|Exec=\"$game/velmor\"|" "$game/velmor.desktop" >"$apps/velmor.desktop"
+# The menu entry runs the installed copy. Its path is written as a quoted Exec argument: ", `, $ and \
+# escaped by a backslash, every backslash then doubled and % doubled, so that any folder name reads back
+# as itself; awk takes it from the environment, where no character is special.
+exec_path=$(printf '%s' "$game/velmor" | sed -e 's/["`$\\]/\\&/g' -e 's/\\/\\\\/g' -e 's/%/%%/g')
+EXEC_LINE="Exec=\"$exec_path\"" awk '/^Exec=/ { print ENVIRON["EXEC_LINE"]; next } { print }' \
+  "$game/velmor.desktop" >"$apps/velmor.desktop"
 chmod 644 "$apps/velmor.desktop"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$apps" >/dev/null 2>&1 || true
 echo "Velmor is installed: start it from the applications menu, or run velmor (in $bin)."
