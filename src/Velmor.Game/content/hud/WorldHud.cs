@@ -322,9 +322,12 @@ public static class WorldHud
         return hint;
     }
 
-    /// <summary>Centre: the game controller's "Restarting Scene..." text, empty until then.</summary>
+    /// <summary>
+    /// Low in the middle, above the action prompt and in line with it: the wave announcements and the game controller's
+    /// "Restarting Scene..." text, kept off the hero, who stands mid-picture at any window size.
+    /// </summary>
     private static TextLabel MessageLabel(SceneObject canvas) =>
-        UiKit.Text(canvas, "Message", "", UiKit.Center, UiKit.Center, new Vector2(0, 110), new Vector2(680, 70), 44, colour: UiKit.Ink);
+        UiKit.Text(canvas, "Message", "", UiKit.Bottom, UiKit.Center, new Vector2(-60, -162), new Vector2(680, 70), 44, colour: UiKit.Ink);
 
     private static void DamageFlashOverlay(WorldContext context)
     {
