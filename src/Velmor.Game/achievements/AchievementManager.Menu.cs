@@ -48,8 +48,8 @@ public partial class AchievementManager : IWorldCover
 
     private static string ButtonName(menutoggle toggle) => toggle switch
     {
-        menutoggle.T => "T",
-        menutoggle.Submit => "Submit",
+        menutoggle.T => InputActions.T,
+        menutoggle.Submit => InputActions.Submit,
         _ => toggle.ToString(),
     };
 

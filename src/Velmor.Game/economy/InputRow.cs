@@ -13,7 +13,7 @@ public sealed class InputRow
 
     public Source Type = Source.Key;
     public Key Key = Key.Escape;
-    public string Name = "Cancel";
+    public string Name = InputActions.Cancel;
     public Phase When = Phase.Down;
 
     public InputRow() { }

@@ -41,7 +41,7 @@ public partial class SelectorController : Behaviour
     public InputRow ChangeRight = new(Key.Right);
     public InputRow ChangeUp = new(Key.Up);
     public InputRow ChangeDown = new(Key.Down);
-    public InputRow Submit = new("Submit", Key.Return);
+    public InputRow Submit = new(InputActions.Submit, Key.Return);
     public SceneObjectEvent OnClickOnItem = new();
     public SceneObjectEvent OnItemFocused = new();
     public BoolEvent OnIsChangingItem = new();

@@ -9,11 +9,11 @@ namespace Velmor.Game.Settings;
 /// </summary>
 public static class GameBindings
 {
-    public const string Attack = PlayerController.AttackButton;
+    public const string Attack = InputActions.Attack;
     public const string Rocket = "Fire2";
     public const string Finisher = "Finisher";
-    public const string Dodge = InputState.DodgeButton;
-    public const string Achievements = "T";
+    public const string Dodge = InputActions.Dodge;
+    public const string Achievements = InputActions.T;
 
     public static readonly BindingSetting MoveForward = Held(InputActions.MoveForward, "Move forward", Key.W, Key.Up);
     public static readonly BindingSetting MoveBack = Held(InputActions.MoveBack, "Move back", Key.S, Key.Down);
@@ -26,9 +26,9 @@ public static class GameBindings
     public static readonly BindingSetting FinishingMove = Play(Finisher, "Finisher", Key.L, GamepadButton.LeftBumper);
     public static readonly BindingSetting DodgeRoll = Play(Dodge, "Dodge", Key.Space, GamepadButton.A);
     public static readonly BindingSetting LockOnTarget = Play(InputActions.LockOn, "Lock on", Key.Tab, GamepadButton.RightStick);
-    public static readonly BindingSetting AchievementMenu = new(Achievements, "Achievements", BindingContext.Everywhere, new InputBinding(Key.T, Pad: GamepadButton.Y));
+    public static readonly BindingSetting AchievementMenu = new(Achievements, "Achievements", BindingContext.Everywhere, InputActions.TDefault);
     public static readonly BindingSetting PauseBack = new(InputActions.Cancel, "Pause / back", BindingContext.Everywhere, new InputBinding(Key.Escape, Pad: GamepadButton.B));
-    public static readonly BindingSetting Confirm = Menu(InputActions.Submit, "Confirm", Key.Return, GamepadButton.A);
+    public static readonly BindingSetting Confirm = new(InputActions.Submit, "Confirm", BindingContext.Menu, InputActions.SubmitDefault);
     public static readonly BindingSetting MenuUp = Menu(InputActions.NavigateUp, "Menu up", Key.Up, GamepadButton.DpadUp);
     public static readonly BindingSetting MenuDown = Menu(InputActions.NavigateDown, "Menu down", Key.Down, GamepadButton.DpadDown);
     public static readonly BindingSetting MenuLeft = Menu(InputActions.NavigateLeft, "Menu left", Key.Left, GamepadButton.DpadLeft);

@@ -30,6 +30,8 @@ public static class EngineWarmUp
                 Log = new Log { WriteToConsole = false },
                 BackgroundWrites = true,
             });
+            // The engine binds none of the kit's actions itself; the arena's swing needs its key.
+            host.Input.Bind(InputActions.Attack, new InputBinding(Key.J));
             host.Scenes.Register(new DelegateScene(SceneName, Build));
             host.Start(SceneName);
             for (int frame = 0; frame < Frames; frame++)

@@ -25,28 +25,8 @@ public sealed class InputState
     internal InputState(IInputSource source)
     {
         Source = source;
-        MapButton("T", [Key.T], [GamepadButton.Y]);
-        MapButton(InputActions.Submit, [Key.Return], [GamepadButton.A]);
-        MapButton(InputActions.Cancel, [Key.Escape], [GamepadButton.B]);
-        MapButton(PlayerController.AttackButton, [Key.J], [GamepadButton.X]);
-        MapButton("Fire2", [Key.K], [GamepadButton.RightBumper]);
-        MapButton("Finisher", [Key.L], [GamepadButton.LeftBumper]);
-        Bind(InputActions.MoveForward, new InputBinding(Key.W, Key.Up), held: true);
-        Bind(InputActions.MoveBack, new InputBinding(Key.S, Key.Down), held: true);
-        Bind(InputActions.MoveLeft, new InputBinding(Key.A, Key.Left), held: true);
-        Bind(InputActions.MoveRight, new InputBinding(Key.D, Key.Right), held: true);
-        Bind(InputActions.TurnLeft, new InputBinding(Key.Q), held: true);
-        Bind(InputActions.TurnRight, new InputBinding(Key.E), held: true);
-        Bind(InputActions.LockOn, new InputBinding(Key.Tab, Pad: GamepadButton.RightStick));
-        Bind(InputActions.NavigateUp, new InputBinding(Key.Up, Pad: GamepadButton.DpadUp));
-        Bind(InputActions.NavigateDown, new InputBinding(Key.Down, Pad: GamepadButton.DpadDown));
-        Bind(InputActions.NavigateLeft, new InputBinding(Key.Left, Pad: GamepadButton.DpadLeft));
-        Bind(InputActions.NavigateRight, new InputBinding(Key.Right, Pad: GamepadButton.DpadRight));
-        MapButton(DodgeButton, [Key.Space], [GamepadButton.A]);
+        foreach (var (action, binding) in InputActions.PlatformDefaults) Bind(action, binding);
     }
-
-    /// <summary>The player's roll.</summary>
-    public const string DodgeButton = "Dodge";
 
     public IInputSource Source { get; set; }
 
@@ -73,8 +53,6 @@ public sealed class InputState
         if (!_holdAsToggle) return;
         foreach (var b in _held) b.Latched = false;
     }
-
-    public void MapButton(string name, Key[] keys, GamepadButton[] pad) => Put(name, keys, pad, held: false);
 
     /// <summary>Binds a virtual button anew; <paramref name="held"/> marks an action that is read while held.</summary>
     public void Bind(string name, InputBinding binding, bool held = false) => Put(name, binding.Keys(), binding.Pads(), held);

@@ -15,9 +15,6 @@ public sealed class PlayerController : Behaviour
 {
     public const string PlayerTag = "Player";
 
-    /// <summary>The virtual button the kit swings on; the game binds its keys.</summary>
-    public const string AttackButton = "Fire1";
-
     /// <summary>The event of a swing clip at which the blow lands.</summary>
     public const string StrikeEvent = "Strike";
 
@@ -256,8 +253,8 @@ public sealed class PlayerController : Behaviour
         }
 
         bool pointerLocked = Input.CursorLock == CursorLockMode.Locked || !Input.CursorVisible;
-        if (Input.GetButtonDown(AttackButton) || (pointerLocked && Input.GetPointerDown(PointerButton.Left))) KeepAttack();
-        if (Input.GetButtonDown(InputState.DodgeButton)) PressDodge(direction);
+        if (Input.GetButtonDown(InputActions.Attack) || (pointerLocked && Input.GetPointerDown(PointerButton.Left))) KeepAttack();
+        if (Input.GetButtonDown(InputActions.Dodge)) PressDodge(direction);
         else if (DodgeKept && Dodge(direction)) _dodgeKeptUntil = float.NegativeInfinity;
         if (IsDodging)
         {
@@ -273,7 +270,7 @@ public sealed class PlayerController : Behaviour
         float pace = IsWindingUp ? 0.35f : 1f;
         CharacterMotion.Move(Transform, capsule, direction * (speed * pace * dt), Host.Physics);
 
-        bool held = Input.GetButton(AttackButton) || (pointerLocked && Input.GetPointer(PointerButton.Left));
+        bool held = Input.GetButton(InputActions.Attack) || (pointerLocked && Input.GetPointer(PointerButton.Left));
         if ((AttackKept || held) && Attack() == 0) _attackKeptUntil = float.NegativeInfinity;
         if (Clock.Time >= _strikeAt) Strike();
     }

@@ -15,7 +15,7 @@ public sealed class AdTestBed : IDisposable
 
     public AdTestBed()
     {
-        Host = HeadlessHost.WithTemporaryData();
+        Host = TestBindings.Host();
         Host.Scenes.Register(new DelegateScene("S", () => Counter = new SceneObject("Counter").AddComponent<FrameCounter>()));
         Host.Start("S");
         Network.Simulation.LoadLatency = 1f;

@@ -36,7 +36,7 @@ public sealed class FocusNavigationTests
 
     private sealed class Rig : IDisposable
     {
-        public readonly HeadlessHost Host = HeadlessHost.WithTemporaryData();
+        public readonly HeadlessHost Host = TestBindings.Host();
         public SceneObject Dialog = null!;
         public readonly List<string> Clicks = new();
         public Stepper Volume = null!;

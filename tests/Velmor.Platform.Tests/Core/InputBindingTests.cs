@@ -24,9 +24,9 @@ public sealed class InputBindingTests
         }
     }
 
-    private static (HeadlessHost Host, Watcher Watcher) Start(Action<Watcher>? setUp = null)
+    private static (HeadlessHost Host, Watcher Watcher) Start(Action<Watcher>? setUp = null, bool bare = false)
     {
-        var host = HeadlessHost.WithTemporaryData();
+        var host = bare ? HeadlessHost.WithTemporaryData() : TestBindings.Host();
         var watcher = new Watcher();
         setUp?.Invoke(watcher);
         host.Scenes.Register(new DelegateScene("S", () => new SceneObject("Watcher").AddComponent(watcher)));
@@ -115,6 +115,23 @@ public sealed class InputBindingTests
 
         watcher.ConsumeFirst = null;
         Assert.Equal("down held escape", TapThenRead(host, watcher, k => k.Tap(Key.Escape)));
+    }
+
+    [Theory]
+    [InlineData(InputActions.T, Key.T, null, "down held")]
+    [InlineData(InputActions.T, Key.None, GamepadButton.Y, "down held")]
+    [InlineData(InputActions.Submit, Key.Return, null, "down held")]
+    [InlineData(InputActions.Submit, Key.None, GamepadButton.A, "down held")]
+    [InlineData(InputActions.Attack, Key.J, null, "")]
+    [InlineData(InputActions.Dodge, Key.Space, null, "")]
+    [InlineData(InputActions.Cancel, Key.Escape, null, "escape")]
+    [InlineData(InputActions.MoveForward, Key.W, null, "")]
+    [InlineData("Fire2", Key.K, null, "")]
+    public void A_host_with_no_game_table_has_only_the_platform_s_T_and_Submit_bound(string button, Key key, GamepadButton? pad, string seen)
+    {
+        var (host, watcher) = Start(w => w.Button = button, bare: true);
+        using var _ = host;
+        Assert.Equal(seen, TapThenRead(host, watcher, k => { if (pad is { } p) k.Tap(p); else k.Tap(key); }));
     }
 
     [Fact]

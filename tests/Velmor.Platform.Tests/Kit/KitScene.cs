@@ -61,7 +61,7 @@ public static class KitScene
     /// <summary>A host playing a scene built by <paramref name="build"/>, after one frame.</summary>
     public static HeadlessHost Start(Action build, string name = "Arena")
     {
-        var host = HeadlessHost.WithTemporaryData();
+        var host = TestBindings.Host();
         host.Scenes.Register(new DelegateScene(name, build));
         host.Start(name);
         host.Frame();

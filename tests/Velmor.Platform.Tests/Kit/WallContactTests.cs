@@ -22,7 +22,7 @@ public sealed class WallContactTests
     [InlineData(12f)]
     public void Walking_into_a_wall_touches_it_once_and_stops_there(float width)
     {
-        using var host = HeadlessHost.WithTemporaryData();
+        using var host = TestBindings.Host();
         SceneObject? player = null;
         ContactCounter? wall = null;
         host.Scenes.Register(new DelegateScene("S", () =>

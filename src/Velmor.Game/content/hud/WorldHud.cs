@@ -32,9 +32,6 @@ public static class WorldHud
     public const string ReadySoonText = "Ready soon...";
     public const string VictoryText = "Victory!";
 
-    /// <summary>The virtual input button (L, the pad's left bumper) that presses the Finisher.</summary>
-    public const string FinisherButton = Settings.GameBindings.Finisher;
-
     /// <summary>Game seconds the controls hint stays up on the first play.</summary>
     public const float ControlsHintSeconds = 8f;
 
@@ -250,7 +247,7 @@ public static class WorldHud
         var finisher = Slot(bar, "FinisherSlot", new LoaderButtonKimewaza(), "Finisher", Vector2.Zero);
         finisher.Main.OnClick.Bind(actions, static a => a.Finisher());
         finisher.Crit.OnClick.Bind(actions, static a => a.Finisher());
-        bar.AddComponent(new ButtonKey { inputButton = FinisherButton, button = finisher.Main });
+        bar.AddComponent(new ButtonKey { inputButton = Settings.GameBindings.Finisher, button = finisher.Main });
 
         // The volley indicator is shown while its behaviour is enabled: while the attack is ready.
         var indicator = UiKit.Box(bar, "VolleyReady", UiKit.TopRight, UiKit.TopRight, new Vector2(0, 0), new Vector2(240, 40));

@@ -23,6 +23,7 @@ internal sealed class HudRig
 
     public void Register(HeadlessHost host)
     {
+        Velmor.Game.Settings.GameBindings.Apply(host.Settings, host.Input);
         host.Scenes.Register(new DelegateScene(SceneName, scene =>
         {
             Context = new WorldContext { Scene = scene };

@@ -16,6 +16,7 @@ public sealed class SettingsListTests
     private static (HeadlessHost Host, SettingsScreen Screen) Page()
     {
         var host = HeadlessHost.WithTemporaryData();
+        GameBindings.Apply(host.Settings, host.Input);
         host.WindowSize = new Vector2(800, 600);
         host.Ui.TextScale = 1.5f;
         SettingsScreen? screen = null;

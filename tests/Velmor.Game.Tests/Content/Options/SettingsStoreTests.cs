@@ -82,6 +82,15 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_table_binds_every_action_the_engine_reads_and_each_once()
+    {
+        var engine = typeof(InputActions).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        var table = GameBindings.All.Select(b => b.Action).ToList();
+        Assert.Equal(table.Count, table.Distinct().Count());
+        Assert.Empty(engine.Except(table));
+    }
+
+    [Fact]
     public void A_key_taken_by_a_second_action_is_reported_as_a_conflict_both_ways()
     {
         using var host = Host();

@@ -33,7 +33,8 @@ internal sealed class WorldRig : IDisposable
         GameState.Reset();
         GameAssets.Selector = GameAssets.CreateSelectorData();
         Host.Resources.Register(Prefabs.RocketResource, Prefabs.Rocket());
-        // As the game's start-up hands it over.
+        // As the game's start-up hands them over.
+        Velmor.Game.Settings.GameBindings.Apply(Host.Settings, Host.Input);
         Host.Service<MobileServices>().EnemyNear = Velmor.Game.Ads.EnemyNearby.Within;
         Host.Scenes.Register(new DelegateScene(SceneName, Build));
     }
