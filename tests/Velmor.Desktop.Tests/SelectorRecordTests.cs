@@ -5,9 +5,8 @@ using Velmor.Platform;
 namespace Velmor.Desktop.Tests;
 
 /// <summary>
-/// The selector record the executable saves. It runs without code generated at run time, so its XML
-/// serializer is the runtime's reflection-based one, while the game layer here runs with generated code:
-/// the two write the same text.
+/// The selector record the executable saves, as the window's own process writes it (precompiled, without
+/// code generated at run time): the game layer reads it and writes the same text again.
 /// </summary>
 public sealed class SelectorRecordTests
 {

@@ -9,15 +9,12 @@ public static class GameContent
     public static string FirstScene => GameAssets.MainMenuScene;
 
     /// <summary>
-    /// What the first menu draws and reads, ahead of it: the shared pictures and the selector record's XML
-    /// serializer (making it and its first read and write held up the first menu by tens of milliseconds).
-    /// It touches no host of the game, so the executable runs it on a worker thread while the window opens.
+    /// What the first menu draws, ahead of it: the shared pictures. It touches no host of the game, so the
+    /// executable runs it on a worker thread while the window opens.
     /// </summary>
     public static void Prewarm()
     {
-        var xml = Task.Run(() => Economy.SelectorData.FromXml(Economy.SelectorData.ToXml(new Economy.SelectorSave())));
         foreach (var property in typeof(Art.GameArt).GetProperties()) property.GetValue(null);
-        xml.Wait();
     }
 
     /// <summary>
