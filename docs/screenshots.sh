@@ -169,3 +169,7 @@ done
 # Return takes the first of them; the HUD lists it under the tips button as the second wave comes.
 LEVEL=99 SEED=1 run upgrade-taken Vel_mor_scene_ok 44s "$victory,Return@40s"
 SCREEN=800x600 SIZE=800x600 LEVEL=99 SEED=1 run upgrade-taken-800x600 Vel_mor_scene_ok 44s "$victory,Return@40s"
+# The brute alone (the BruteFight scene): braced, its charge's line on the ground through the hero, who has
+# stepped a little aside; then at 800x600.
+LEVEL=8 run enemy-brute BruteFight 12.1s "D@9-9.5s"
+SCREEN=800x600 SIZE=800x600 LEVEL=8 run enemy-brute-800x600 BruteFight 12.1s "D@9-9.5s"

@@ -15,7 +15,8 @@ internal static class HostSetup
     };
 
     /// <summary>Scenes for checking the engine, not for playing: they can be started but are not offered.</summary>
-    public static readonly IReadOnlyList<string> InternalScenes = [RenderCheckScene.SceneName, LineUpScene.LitName, LineUpScene.SilhouetteName, WarlordFightScene.SceneName];
+    public static readonly IReadOnlyList<string> InternalScenes =
+        [RenderCheckScene.SceneName, LineUpScene.LitName, LineUpScene.SilhouetteName, WarlordFightScene.SceneName, .. EnemyFightScene.All.Select(s => s.Name)];
 
     /// <summary>The scenes a player can start in, the first one first, as the content installs them.</summary>
     public static IReadOnlyList<string> PlayerScenes(SceneContent content)
@@ -37,6 +38,8 @@ internal static class HostSetup
         if (host.Scenes.IndexOf(LineUpScene.LitName) < 0) host.Scenes.Register(new LineUpScene(silhouette: false));
         if (host.Scenes.IndexOf(LineUpScene.SilhouetteName) < 0) host.Scenes.Register(new LineUpScene(silhouette: true));
         if (host.Scenes.IndexOf(WarlordFightScene.SceneName) < 0) host.Scenes.Register(new WarlordFightScene());
+        foreach (var fight in EnemyFightScene.All)
+            if (host.Scenes.IndexOf(fight.Name) < 0) host.Scenes.Register(fight);
     }
 
     /// <summary>Installs the content and starts the chosen scene; false (with a message) for an unknown scene.</summary>

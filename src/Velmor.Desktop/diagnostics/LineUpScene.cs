@@ -43,11 +43,11 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
             EnemyFigures.Build(kind, stand);
             figures.Add(stand);
         }
-        // Ogres need more room than the rest; the row is centred before the camera, however many kinds there are.
+        // Ogres and brutes need more room than the rest; the row is centred before the camera, however many kinds there are.
         float x = 0f;
         foreach (var figure in figures)
         {
-            bool big = figure.Name == nameof(EnemyKind.OgreChampion);
+            bool big = figure.Name is nameof(EnemyKind.OgreChampion) or nameof(EnemyKind.Brute);
             if (big) x += 0.6f;
             figure.Transform.Position = new Vector3(x, 0f, 0f);
             figure.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
@@ -55,6 +55,9 @@ internal sealed class LineUpScene(bool silhouette) : SceneDefinition
         }
         float shift = camera.Transform.Position.X - figures[^1].Transform.Position.X / 2f;
         foreach (var figure in figures) figure.Transform.Position += new Vector3(shift, 0f, 0f);
+        // Back far enough that the row's ends, a big figure's breadth included, are in a 16:9 view.
+        float half = figures[^1].Transform.Position.X - camera.Transform.Position.X + 1.4f;
+        camera.Transform.Position = camera.Transform.Position with { Z = -MathF.Max(17.5f, half / 0.47f) };
         if (silhouette) Blacken(figures);
         else
         {

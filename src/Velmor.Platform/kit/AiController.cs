@@ -87,6 +87,12 @@ public sealed class AiController : Damageable
     /// <summary>Never moves and never strikes: an enemy held still (a sparring target, a test).</summary>
     public bool passive;
 
+    /// <summary>
+    /// Moved by another behaviour of its own for a while (a charge along a line): it neither moves, turns
+    /// nor strikes by itself meanwhile, but stays a target that blows reach, as an enemy that fights.
+    /// </summary>
+    public bool held;
+
     /// <summary>Game seconds a dead enemy lies before it is removed; negative keeps it.</summary>
     public float removeDelay = 3f;
 
@@ -167,7 +173,7 @@ public sealed class AiController : Damageable
             if (removeDelay >= 0f && Clock.Time >= _deathTime + removeDelay) SceneObject.Destroy(SceneObject);
             return;
         }
-        if (passive) return;
+        if (passive || held) return;
 
         var player = FindPlayer();
         if (player is null || player.IsDead)

@@ -14,6 +14,14 @@ public class Damageable : Behaviour
     /// <summary>The health left; refilled to <see cref="maxHealth"/> when it is created.</summary>
     public float currentHealth = 3f;
 
+    /// <summary>
+    /// The share of each blow's damage that armour turns aside: 0 takes blows whole, 0.5 half of each;
+    /// at most <see cref="MaxArmour"/>, so that every blow still tells.
+    /// </summary>
+    public float armour;
+
+    public const float MaxArmour = 0.9f;
+
     /// <summary>Height of the body, for where hits show and what a camera frames.</summary>
     public float bodyHeight = 1.6f;
 
@@ -39,7 +47,8 @@ public class Damageable : Behaviour
 
     /// <summary>
     /// Takes a blow: a guard on the object may stop it (nothing lost, the blocked hook fires); else its
-    /// damage as <see cref="TakeDamage"/> takes it. False when a guard stopped it.
+    /// damage less what armour turns aside (<see cref="DamageThrough"/>), as <see cref="TakeDamage"/>
+    /// takes it. False when a guard stopped it.
     /// </summary>
     public bool TakeBlow(in Blow blow)
     {
@@ -48,9 +57,12 @@ public class Damageable : Behaviour
             CharacterMotion.Raise(OnBlocked, "Blocked hook", this);
             return false;
         }
-        TakeDamage(blow.Damage);
+        TakeDamage(DamageThrough(blow.Damage));
         return true;
     }
+
+    /// <summary>What a blow of <paramref name="damage"/> takes off once armour has turned its share aside.</summary>
+    public float DamageThrough(float damage) => damage * (1f - Math.Clamp(armour, 0f, MaxArmour));
 
     /// <summary>Takes a hit past any guard: the damage hook fires for every positive hit, the death hook once; nothing once dead.</summary>
     public void TakeDamage(float amount)

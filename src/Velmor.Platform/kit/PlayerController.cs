@@ -393,7 +393,7 @@ public sealed class PlayerController : Behaviour
             enemy.Knock(away * knockback);
             if (!landed) continue;
             var point = enemy.Transform.Position + new Vector3(0f, enemy.bodyHeight * 0.6f, 0f) - away * 0.3f;
-            OnHit.Invoke(new Hit(enemy, point, _swingDamage, away));
+            OnHit.Invoke(new Hit(enemy, point, enemy.DamageThrough(_swingDamage), away));
         }
         _targets.Clear();
     }

@@ -7,8 +7,12 @@ namespace Velmor.Game.Content.Enemies;
 /// A charge along a straight line: the enemy stops, faces the player and shows the line on the ground
 /// (<see cref="marker"/>) for <see cref="telegraphSeconds"/>, then runs it to its end, hurting the player
 /// once if it passes within <see cref="hitRadius"/>. The line is fixed when it is shown: a player who steps
-/// off it is missed. While it charges the enemy's own AI rests. Armed while enabled; the first charge
-/// comes <see cref="firstDelay"/> after that, the next <see cref="interval"/> after each.
+/// off it is missed. While it charges the enemy's own AI is held (a target for blows as ever). Armed
+/// while enabled; the first charge comes <see cref="firstDelay"/> after that, the next
+/// <see cref="interval"/> after each. Without its own timer (<see cref="ownTimer"/> false) it is its
+/// enemy's attack instead (<see cref="Rush"/>): the AI's wind-up shows the line and its strike starts the
+/// run, so the charge waits for an attack token like any blow and its telegraph is the AI's (flash, clip,
+/// edge marker).
 /// </summary>
 public sealed class LineCharge : Behaviour
 {
@@ -34,6 +38,12 @@ public sealed class LineCharge : Behaviour
     /// <summary>Game seconds it stands after the charge before its AI takes over again.</summary>
     public float recovery = 0.6f;
 
+    /// <summary>Charges on its own timer; false leaves the timing to the AI's attack (<see cref="Rush"/>).</summary>
+    public bool ownTimer = true;
+
+    /// <summary>The attack of an AI whose blow is this charge: the wind-up lays the line, the strike runs it.</summary>
+    public static readonly AttackKind Rush = new RushAttack();
+
     /// <summary>Invoked as the line is shown.</summary>
     public EventHook OnTelegraph = new();
 
@@ -53,6 +63,9 @@ public sealed class LineCharge : Behaviour
 
     public bool IsTelegraphing => _step == Step.Telegraph;
     public bool IsCharging => _step == Step.Charging;
+
+    /// <summary>True while it stands spent after a charge, its AI still at rest.</summary>
+    public bool IsRecovering => _step == Step.Recovering;
 
     /// <summary>True from the line shown to the end of the recovery: the enemy's own attacks wait meanwhile.</summary>
     public bool IsBusy => _step != Step.Waiting;
@@ -82,10 +95,15 @@ public sealed class LineCharge : Behaviour
         switch (_step)
         {
             case Step.Waiting:
-                if (now >= _nextAt && !ai.IsWindingUp && Target() is { } player) Begin(ai, player);
+                if (ownTimer && now >= _nextAt && !ai.IsWindingUp && Target() is { } player) Begin(ai, player);
                 break;
             case Step.Telegraph:
-                if (now >= _stepUntil) _step = Step.Charging;
+                // Driven by the AI: a wind-up given up (the player down) takes the line away; its strike runs it.
+                if (!ownTimer)
+                {
+                    if (!ai.IsWindingUp) Finish();
+                }
+                else if (now >= _stepUntil) _step = Step.Charging;
                 break;
             case Step.Charging:
                 Run(ai);
@@ -107,9 +125,15 @@ public sealed class LineCharge : Behaviour
     private void Begin(AiController ai, PlayerController player)
     {
         // The AI rests: it neither turns nor strikes while the line stands.
-        ai.Enabled = false;
+        ai.held = true;
+        Lay(player, MathF.Max(AiController.MinimumWindUp, telegraphSeconds));
+    }
+
+    /// <summary>Fixes the line from where the enemy stands through the player and shows it for <paramref name="seconds"/>.</summary>
+    private void Lay(PlayerController player, float seconds)
+    {
         _step = Step.Telegraph;
-        _stepUntil = Clock.Time + MathF.Max(AiController.MinimumWindUp, telegraphSeconds);
+        _stepUntil = Clock.Time + seconds;
         _hit = false;
         _start = CharacterMotion.Flat(Transform.Position);
         var to = CharacterMotion.Flat(player.Transform.Position) - _start;
@@ -160,6 +184,28 @@ public sealed class LineCharge : Behaviour
         if (moved.Length() < MathF.Min(step, remaining) * 0.25f) EndCharge();
     }
 
+    /// <summary>The AI's strike: the line shown by its wind-up is run now, the AI resting until the recovery ends.</summary>
+    private void Go(AiController ai)
+    {
+        if (_step != Step.Telegraph) return;
+        ai.held = true;
+        _step = Step.Charging;
+    }
+
+    private sealed class RushAttack : AttackKind
+    {
+        // The line is fixed as it is shown: the enemy does not turn after it.
+        public override bool TurnsWhileWindingUp => false;
+
+        public override void WindUp(AiController enemy)
+        {
+            if (enemy.SceneObject.GetComponent<LineCharge>() is { _step: Step.Waiting } charge && charge.Target() is { } player)
+                charge.Lay(player, enemy.StrikeTime - charge.Clock.Time);
+        }
+
+        public override void Strike(AiController enemy, PlayerController player) => enemy.SceneObject.GetComponent<LineCharge>()?.Go(enemy);
+    }
+
     private void EndCharge()
     {
         _step = Step.Recovering;
@@ -172,7 +218,6 @@ public sealed class LineCharge : Behaviour
         _step = Step.Waiting;
         _nextAt = Clock.Time + interval;
         if (marker is not null) marker.SetActive(false);
-        // Back on, dead or alive: a dead enemy's AI is what lays the body down and removes it.
-        if (_ai is { Exists: true } ai) ai.Enabled = true;
+        if (_ai is { Exists: true } ai) ai.held = false;
     }
 }

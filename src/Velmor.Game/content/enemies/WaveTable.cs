@@ -20,5 +20,7 @@ internal static class WaveTable
         new() { template = kinds[EnemyKind.GoblinThrower], firstWave = 3, count = 1f, growth = 0.5f },
         // One from the fifth wave, one more every third wave after.
         new() { template = kinds[EnemyKind.ShieldBearer], firstWave = 5, count = 1f, growth = 1f / 3f },
+        // One from the fourth wave, two from the eighth.
+        new() { template = kinds[EnemyKind.Brute], firstWave = 4, count = 1f, growth = 0.25f },
     ];
 }

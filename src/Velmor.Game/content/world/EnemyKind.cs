@@ -18,6 +18,9 @@ public enum EnemyKind
 
     /// <summary>A goblin behind a round shield that takes every blow from the front until the finisher breaks it; it shoves with the shield.</summary>
     ShieldBearer,
+
+    /// <summary>A hunched, horned beast that charges along a line it shows on the ground first, and stands dazed after.</summary>
+    Brute,
 }
 
 /// <summary>How an enemy kind is made: its template (the behaviour, rewards and look) and its figure alone (the look only).</summary>
@@ -38,6 +41,7 @@ internal static class EnemyKinds
         EnemyKind.GoblinThrower => WorldEnemies.ThrowerKind,
         EnemyKind.OgreChampion => WorldEnemies.ChampionKind,
         EnemyKind.ShieldBearer => ShieldBearer.Kind,
+        EnemyKind.Brute => Brute.Kind,
     };
 #pragma warning restore CS8524
 }

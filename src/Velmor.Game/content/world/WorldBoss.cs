@@ -44,9 +44,9 @@ internal static class WorldBoss
     }
 
     /// <summary>The charge's line on the ground, drawn as the slam's circle is: a dark red strip inside bright edges, with a bar where it ends.</summary>
-    private static SceneObject ChargeLine(SceneObject warlord)
+    internal static SceneObject ChargeLine(SceneObject owner)
     {
-        var line = new SceneObject("ChargeLine", warlord);
+        var line = new SceneObject("ChargeLine", owner);
         Mesh(line, "Strip", MeshShape.Cube, new Vector3(0, 0.01f, 0), new Vector3(1f, 0.01f, 1f), new Rgba(170, 24, 16), emission: 0.35f)
             .GetComponent<MeshRenderer>()!.Fade = 0.2f;
         foreach (float side in (ReadOnlySpan<float>)[-0.5f, 0.5f])

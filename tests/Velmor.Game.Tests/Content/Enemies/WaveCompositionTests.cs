@@ -43,22 +43,22 @@ public sealed class WaveCompositionTests : IDisposable
         return waves.Select((w, i) => $"{i + 1}: {(leaders[i].StartsWith("Ogre", StringComparison.Ordinal) ? leaders[i] + " first; " : "")}" + string.Join(", ", w.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}"))).ToList();
     }
 
-    // The goblins, throwers, champions and warlord are those the run has always sent; shield-bearers join them.
+    // The goblins, throwers, champions and warlord are those the run has always sent; brutes and shield-bearers join them.
     [Fact]
-    public void The_run_sends_its_ten_waves_with_shield_bearers_from_the_fifth()
+    public void The_run_sends_its_ten_waves_with_brutes_from_the_fourth_and_shield_bearers_from_the_fifth()
     {
         Assert.Equal(
         [
             "1: Goblin 3",
             "2: Goblin 5",
             "3: OgreChampion first; Goblin 6, GoblinThrower 1, OgreChampion 1",
-            "4: Goblin 8, GoblinThrower 1",
-            "5: Goblin 9, GoblinThrower 2, ShieldBearer 1",
-            "6: OgreChampion first; Goblin 11, GoblinThrower 2, OgreChampion 1, ShieldBearer 1",
-            "7: Goblin 12, GoblinThrower 3, ShieldBearer 1",
-            "8: Goblin 14, GoblinThrower 3, ShieldBearer 2",
-            "9: Goblin 15, GoblinThrower 4, ShieldBearer 2",
-            "10: OgreWarlord first; Goblin 17, GoblinThrower 4, OgreWarlord 1, ShieldBearer 2",
+            "4: Brute 1, Goblin 8, GoblinThrower 1",
+            "5: Brute 1, Goblin 9, GoblinThrower 2, ShieldBearer 1",
+            "6: OgreChampion first; Brute 1, Goblin 11, GoblinThrower 2, OgreChampion 1, ShieldBearer 1",
+            "7: Brute 1, Goblin 12, GoblinThrower 3, ShieldBearer 1",
+            "8: Brute 2, Goblin 14, GoblinThrower 3, ShieldBearer 2",
+            "9: Brute 2, Goblin 15, GoblinThrower 4, ShieldBearer 2",
+            "10: OgreWarlord first; Brute 2, Goblin 17, GoblinThrower 4, OgreWarlord 1, ShieldBearer 2",
         ], PlayRun());
     }
 }

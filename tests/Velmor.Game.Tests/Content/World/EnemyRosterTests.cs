@@ -24,6 +24,7 @@ public sealed class EnemyRosterTests : IDisposable
     [InlineData(EnemyKind.GoblinThrower, "GoblinThrower")]
     [InlineData(EnemyKind.OgreChampion, "OgreChampion")]
     [InlineData(EnemyKind.ShieldBearer, "ShieldBearer")]
+    [InlineData(EnemyKind.Brute, "Brute")]
     public void Every_enemy_flashes_and_winds_up_at_least_0_4_s_before_its_blow_hurts(EnemyKind kind, string name)
     {
         var enemy = Spawn(kind);
@@ -33,7 +34,8 @@ public sealed class EnemyRosterTests : IDisposable
         enemy.SceneObject.GetComponents(flashes);
         var warning = flashes[1];
         float telegraph = -1f, hurt = -1f;
-        bool flashed = false, circled = false;
+        bool flashed = false, circled = false, lined = false;
+        var line = enemy.SceneObject.GetComponent<Velmor.Game.Content.Enemies.LineCharge>()?.marker;
         enemy.OnTelegraph.AddListener(() => telegraph = telegraph < 0f ? _rig.Host.Clock.Time : telegraph);
         _rig.Controller.OnDamaged.AddListener(() => hurt = hurt < 0f ? _rig.Host.Clock.Time : hurt);
         _rig.Controller.maxHealth = _rig.Controller.health = 1000f;
@@ -46,6 +48,7 @@ public sealed class EnemyRosterTests : IDisposable
             {
                 flashed |= warning.Flashing;
                 circled |= enemy.slamMarker?.ActiveSelf ?? false;
+                lined |= line?.ActiveInHierarchy ?? false;
             }
             else if (telegraph < 0f) _rig.Player.Transform.Position = enemy.Transform.Position + enemy.Transform.Forward * distance;
             return hurt >= 0f;
@@ -54,6 +57,7 @@ public sealed class EnemyRosterTests : IDisposable
         Assert.InRange(hurt - telegraph, AiController.MinimumWindUp - 1e-4f, 3f);
         Assert.True(flashed, "no flash while winding up");
         Assert.Equal(kind == EnemyKind.OgreChampion, circled);
+        Assert.Equal(kind == EnemyKind.Brute, lined);
     }
 
     public static TheoryData<EnemyKind> Registered => new(EnemyKinds.All);
