@@ -20,7 +20,8 @@ namespace Velmor.Bench.World;
 /// second. The exact profile sees every enemy, reacts at once, aims exactly and turns the camera at once.
 /// Against a shield-bearer whose shield is up, both use the finisher when its button shows, else step round
 /// to the bearer's side before they swing; the person judges the bearer's facing and shield as it saw them a
-/// reaction time ago.
+/// reaction time ago. A charge's line on the ground (the brute's, the warlord's) is stepped off sideways once
+/// the model has reacted to it, and kept off until the charge has passed.
 /// </summary>
 public static class FightModel
 {
@@ -136,6 +137,7 @@ public static class FightModel
         private readonly Random _random = new(seed * 7919 + (int)profile);
         private readonly Dictionary<AiController, (float Telegraph, float ReactAt)> _seen = new();
         private readonly HashSet<ThrownProjectile> _rocksSeen = new();
+        private readonly Dictionary<LineCharge, (Vector3 End, float ReactAt)> _lines = new();
         private float _nextPress;
         private float _aimError;
         private float _aimErrorUntil;
@@ -310,6 +312,7 @@ public static class FightModel
             var at = hero.Transform.Position;
             foreach (var ai in visible)
             {
+                if (OffTheLine(at, ai, now) is { } aside) return (aside, false);
                 if (!ai.IsWindingUp || !_seen.TryGetValue(ai, out var seen) || seen.Telegraph != ai.TelegraphTime || now < seen.ReactAt) continue;
                 // Away from where the blow lands: the slam's point, else the enemy.
                 var from = Flat(at - (ai.attack == AttackKind.Slam ? ai.SlamPoint : ai.Transform.Position));
@@ -331,6 +334,31 @@ public static class FightModel
                 if (rel.Length() < 3.2f) return (Vector3.Normalize(new Vector3(rel.Z, 0f, -rel.X) + rel * 0.2f), true);
             }
             return null;
+        }
+
+        /// <summary>
+        /// The way off a charge's line, once the model has reacted to the line being shown (a reaction time
+        /// after it first saw it), while the hero stands within reach of the part still to be run.
+        /// </summary>
+        private Vector3? OffTheLine(Vector3 at, AiController ai, float now)
+        {
+            if (ai.SceneObject.GetComponent<LineCharge>() is not { } line || !(line.IsTelegraphing || line.IsCharging)) return null;
+            if (!_lines.TryGetValue(line, out var seen) || seen.End != line.LineEnd)
+                _lines[line] = seen = (line.LineEnd, now + (Exact ? 0f : 0.2f + (float)_random.NextDouble() * 0.1f));
+            if (now < seen.ReactAt) return null;
+            var from = Flat(ai.Transform.Position);
+            var run = line.LineEnd - from;
+            float length = run.Length();
+            if (length < 1e-3f) return null;
+            var along = run / length;
+            var rel = Flat(at) - from;
+            float ahead = Vector3.Dot(rel, along);
+            var side = rel - along * ahead;
+            if (ahead < -1f || ahead > length + 1f || side.Length() > line.hitRadius + 0.8f) return null;
+            _lastMoment = line.IsCharging;
+            // Sideways, on the side the hero already leans to, a little back from the brute's way.
+            var outward = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : new Vector3(along.Z, 0f, -along.X);
+            return Vector3.Normalize(outward - along * 0.2f);
         }
 
         /// <summary>Holds the movement keys whose camera-relative direction is nearest the wanted one.</summary>
