@@ -183,6 +183,7 @@ public sealed class PhysicsWorld
     {
         _receivers.Clear();
         self.SceneObject.GetComponents(_receivers);
+        HookRegistry.InOrder(_receivers);
         foreach (var b in _receivers)
         {
             if (!b.IsActiveAndEnabled) continue;

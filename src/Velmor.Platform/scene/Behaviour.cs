@@ -23,6 +23,7 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
 
     internal HookMask _hooks;
+    internal int _order;
     internal int _frameSlot = -1, _physicsSlot = -1, _guiSlot = -1, _firstSlot = -1;
 
     /// <summary>The behaviour's own switch. It takes part in hooks only when enabled and its object is active in the hierarchy.</summary>
@@ -38,6 +39,14 @@ public abstract class Behaviour : Component
     }
 
     public bool IsActiveAndEnabled => BehaviourLife.IsActiveAndEnabled(this);
+
+    /// <summary>
+    /// Where this behaviour's hooks run among the others of the same stage (creation, first frame, every
+    /// frame, physics step, contact entries, immediate-mode pass): lower first, equal ones in creation order.
+    /// Zero for nearly all. A behaviour that reads what others write at the same stage says so here, with a
+    /// higher value, instead of relying on being made after them. Read once, when it is attached.
+    /// </summary>
+    protected internal virtual int HookOrder => 0;
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }

@@ -29,6 +29,48 @@ public sealed class HookRegistry
         if (b.Enabled) Enable(b);
     }
 
+    /// <summary>
+    /// Creation hooks for subtrees that have just gone live together (a scene's roots, a copy): in tree
+    /// order, or by hook order where one of their behaviours has its own.
+    /// </summary>
+    internal void GoLive(ReadOnlySpan<SceneObject> roots)
+    {
+        bool ordered = false;
+        foreach (var root in roots) ordered |= root.HasHookOrder();
+        if (!ordered)
+        {
+            foreach (var root in roots) root.CreateLive(this);
+            return;
+        }
+        var live = new List<Behaviour>();
+        foreach (var root in roots) root.CollectLive(live);
+        CreateInOrder(live);
+    }
+
+    /// <summary>Creation hooks of behaviours gathered in tree order, run by hook order; each still live when its turn comes.</summary>
+    internal void CreateInOrder(List<Behaviour> live)
+    {
+        InOrder(live);
+        foreach (var b in live)
+            if (!b.IsDestroyed && BehaviourLife.HostRunningHooks(b.SceneObject) is not null) Create(b);
+    }
+
+    /// <summary>Sorts behaviours by hook order, keeping the given order among equals; nothing moves when all are equal.</summary>
+    internal static void InOrder(List<Behaviour> list)
+    {
+        bool sorted = true;
+        for (int i = 1; i < list.Count && sorted; i++) sorted = list[i - 1]._order <= list[i]._order;
+        if (sorted) return;
+        // Insertion sort: stable, and the lists are short or nearly in order.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var b = list[i];
+            int j = i;
+            for (; j > 0 && list[j - 1]._order > b._order; j--) list[j] = list[j - 1];
+            list[j] = b;
+        }
+    }
+
     internal void Enable(Behaviour b)
     {
         if (!BehaviourLife.Enable(b)) return;
@@ -36,7 +78,9 @@ public sealed class HookRegistry
         // When-enabled may have switched the behaviour off again (or destroyed it).
         if (!BehaviourLife.IsOn(b)) return;
         if (b.Stage == LifeStage.Enabled) _firstFrame.Add(b);
-        if ((b._hooks & HookMask.Frame) != 0) _frame.Add(b);
+        // A behaviour placed by its order moves others (and closes the list up): during the first-frame pass
+        // the slots below the mark are no longer known to have had their first frame, so this frame checks all.
+        if ((b._hooks & HookMask.Frame) != 0 && _frame.Add(b)) _frameReadyMark = 0;
         if ((b._hooks & HookMask.Physics) != 0) _physics.Add(b);
         if ((b._hooks & HookMask.Gui) != 0) _gui.Add(b);
     }
@@ -58,6 +102,7 @@ public sealed class HookRegistry
         _frameReadyMark = _frame.Count;
         int count = _firstFrame.Count;
         if (count == 0) return;
+        _firstFrame.BeginPass();
         for (int i = 0; i < count; i++)
         {
             var b = _firstFrame[i];
@@ -66,6 +111,7 @@ public sealed class HookRegistry
             BehaviourLife.FirstFrameDone(b);
             if ((b._hooks & HookMask.FirstFrame) != 0) Safe(b, static x => x.OnFirstFrame(), "at first frame");
         }
+        _firstFrame.EndPass();
         _firstFrame.Compact();
     }
 
@@ -200,7 +246,10 @@ public sealed class HookRegistry
         // walking the array it started with, so a removal must empty the slot there too.
         private int _passes;
         private readonly List<Behaviour[]> _outgrown = new();
+        // Added during a pass with an order below the highest in the list: placed when the pass is over.
+        private readonly List<Behaviour> _waiting = new();
         private int _holes;
+        private int _top;
 
         public int Count { get; private set; }
         public int Live => Count - _holes;
@@ -216,12 +265,48 @@ public sealed class HookRegistry
 
         public void EndPass()
         {
-            if (--_passes == 0 && _outgrown.Count > 0) _outgrown.Clear();
+            if (--_passes > 0) return;
+            if (_outgrown.Count > 0) _outgrown.Clear();
+            if (_waiting.Count == 0) return;
+            foreach (var b in _waiting) Place(b);
+            _waiting.Clear();
         }
 
-        public void Add(Behaviour b)
+        /// <summary>
+        /// Adds a behaviour after every other of its order (one added during a pass over the list waits for
+        /// its end); true when that moved others.
+        /// </summary>
+        public bool Add(Behaviour b)
         {
-            if (Slot(b) >= 0) return;
+            if (Slot(b) >= 0 || (_waiting.Count > 0 && _waiting.Contains(b))) return false;
+            if (b._order >= _top)
+            {
+                Append(b);
+                return false;
+            }
+            if (_passes > 0) _waiting.Add(b);
+            else Place(b);
+            return _passes == 0;
+        }
+
+        // Inserts by order outside every pass: the list is closed up first, so the slots after it shift.
+        private void Place(Behaviour b)
+        {
+            Compact();
+            Append(b);
+            int at = Count - 1;
+            for (; at > 0 && _items[at - 1]._order > b._order; at--)
+            {
+                _items[at] = _items[at - 1];
+                SetSlot(_items[at], at);
+            }
+            _items[at] = b;
+            SetSlot(b, at);
+        }
+
+        private void Append(Behaviour b)
+        {
+            if (b._order > _top) _top = b._order;
             if (Count == _items.Length)
             {
                 var grown = NewArray(_items.Length * 2);
@@ -237,7 +322,11 @@ public sealed class HookRegistry
         public void Remove(Behaviour b)
         {
             int slot = Slot(b);
-            if (slot < 0) return;
+            if (slot < 0)
+            {
+                if (_waiting.Count > 0) _waiting.Remove(b);
+                return;
+            }
             _items[slot] = Hole;
             // A slot past an outgrown array's end was added after the pass began: that pass never reaches it.
             foreach (var walked in _outgrown)

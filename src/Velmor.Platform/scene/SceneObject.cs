@@ -101,6 +101,7 @@ public sealed class SceneObject
         if (component is Behaviour b)
         {
             b._hooks = HookMasks.Of(b);
+            b._order = b.HookOrder;
             BehaviourLife.HostRunningHooks(this)?.Hooks.Create(b);
         }
         return component;
@@ -112,7 +113,11 @@ public sealed class SceneObject
         _components.Add(component);
         Transform.NoteSubtreeChange();
         Scene?.OnComponentAdded(component);
-        if (component is Behaviour b) b._hooks = HookMasks.Of(b);
+        if (component is Behaviour b)
+        {
+            b._hooks = HookMasks.Of(b);
+            b._order = b.HookOrder;
+        }
     }
 
     public T? GetComponent<T>() where T : class
@@ -263,6 +268,13 @@ public sealed class SceneObject
     private void Activate()
     {
         _activeInHierarchy = true;
+        if (BehaviourLife.HostRunningHooks(this) is { } running && HasHookOrder())
+        {
+            var live = new List<Behaviour>();
+            MarkActive(live);
+            running.Hooks.CreateInOrder(live);
+            return;
+        }
         if (BehaviourLife.HostRunningHooks(this) is { } host)
         {
             for (int i = 0; i < _components.Count; i++)
@@ -294,13 +306,50 @@ public sealed class SceneObject
     }
 
     /// <summary>Runs creation hooks for a subtree that has just become part of a playing scene.</summary>
-    internal void GoLive(HookRegistry hooks)
+    internal void GoLive(HookRegistry hooks) => hooks.GoLive([this]);
+
+    /// <summary>Creation hooks of the subtree in tree order, as it goes live.</summary>
+    internal void CreateLive(HookRegistry hooks)
     {
         if (_destroyed || !ActiveInHierarchy) return;
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is Behaviour b && !b.IsDestroyed) hooks.Create(b);
         for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).SceneObject.GoLive(hooks);
+            Transform.GetChild(i).SceneObject.CreateLive(hooks);
+    }
+
+    /// <summary>The behaviours of the subtree that go live with it, in tree order.</summary>
+    internal void CollectLive(List<Behaviour> live)
+    {
+        if (_destroyed || !ActiveInHierarchy) return;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b && !b.IsDestroyed) live.Add(b);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.CollectLive(live);
+    }
+
+    /// <summary>Whether a behaviour of the subtree has a hook order of its own, so its creation goes by order.</summary>
+    internal bool HasHookOrder()
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour { _order: not 0 }) return true;
+        for (int i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).SceneObject.HasHookOrder()) return true;
+        return false;
+    }
+
+    // Activation as Activate walks it, the behaviours gathered instead of created.
+    private void MarkActive(List<Behaviour> live)
+    {
+        _activeInHierarchy = true;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b && !b.IsDestroyed) live.Add(b);
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child._activeSelf && !child._activeInHierarchy) child.MarkActive(live);
+            else if (!child._activeSelf) child._activeInHierarchy = false;
+        }
     }
 
     internal void MarkDestroyed()

@@ -187,8 +187,7 @@ public sealed class SceneManager
         load.Steps?.Dispose();
         load.Progress = 1f;
         load.IsDone = true;
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots) root.GoLive(_host.Hooks);
+        _host.Hooks.GoLive(scene.Roots.ToArray());
         SceneActivated?.Invoke(scene);
     }
 

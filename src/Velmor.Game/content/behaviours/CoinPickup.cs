@@ -6,7 +6,7 @@ namespace Velmor.Game.Content.Behaviours;
 
 /// <summary>
 /// A dropped coin: it stands upright whatever the fallen enemy's tilt, the player walking into it takes it
-/// (its experience comes from the TambahExp placed before this behaviour), it plays a sound and is gone.
+/// (its experience comes from the TambahExp on its object), it plays a sound and is gone.
 /// Left lying, it vanishes after <see cref="lifeTime"/>.
 /// </summary>
 public sealed class CoinPickup : Behaviour
@@ -22,6 +22,9 @@ public sealed class CoinPickup : Behaviour
     private bool _taken;
 
     public bool Taken => _taken;
+
+    // After the other entries of its object: taking the coin destroys it, and its experience must be paid first.
+    protected override int HookOrder => 1;
 
     protected override void OnCreated()
     {

@@ -5,7 +5,7 @@ namespace Velmor.Game.Content.Behaviours;
 
 /// <summary>
 /// A glowing experience orb that bobs in place; the player walking into it takes it (the experience
-/// comes from the TambahExp placed before this behaviour) and it comes back after a while.
+/// comes from the TambahExp on its object) and it comes back after a while.
 /// </summary>
 public sealed class RespawningPickup : Behaviour
 {

@@ -14,7 +14,7 @@ internal static class WorldPickups
     public static readonly Rgba Gold = new(255, 204, 60);
     public static readonly Rgba Ruby = new(230, 70, 90);
 
-    /// <summary>A spinning coin; its experience is granted before it vanishes, so TambahExp comes first.</summary>
+    /// <summary>A spinning coin; its experience is granted before it vanishes (the pickup's hooks run after the others').</summary>
     public static SceneObject CoinTemplate(string name, Rgba colour)
     {
         var coin = SceneObject.CreateTemplate(name);

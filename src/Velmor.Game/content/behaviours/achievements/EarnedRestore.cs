@@ -14,7 +14,10 @@ public sealed class EarnedRestore : Behaviour
 {
     public AchievementManager? manager;
 
-    // At creation, right after the catalogue has been built and before the menu's first-frame set-up.
+    // After the catalogue has built its records at creation, wherever it was made; the menu's first-frame
+    // set-up comes after every creation hook.
+    protected override int HookOrder => 1;
+
     protected override void OnCreated()
     {
         if (manager is null || !manager.Exists) return;
