@@ -22,5 +22,7 @@ internal static class WaveTable
         new() { template = kinds[EnemyKind.ShieldBearer], firstWave = 5, count = 1f, growth = 1f / 3f },
         // One from the fourth wave, two from the eighth.
         new() { template = kinds[EnemyKind.Brute], firstWave = 4, count = 1f, growth = 0.25f },
+        // One shaman from the fifth wave.
+        new() { template = kinds[EnemyKind.Shaman], firstWave = 5, count = 1f },
     ];
 }

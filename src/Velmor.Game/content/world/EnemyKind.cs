@@ -21,6 +21,9 @@ public enum EnemyKind
 
     /// <summary>A hunched, horned beast that charges along a line it shows on the ground first, and stands dazed after.</summary>
     Brute,
+
+    /// <summary>A goblin shaman at the back of its group that heals or hastens the others with a telegraphed, breakable cast.</summary>
+    Shaman,
 }
 
 /// <summary>How an enemy kind is made: its template (the behaviour, rewards and look) and its figure alone (the look only).</summary>
@@ -42,6 +45,7 @@ internal static class EnemyKinds
         EnemyKind.OgreChampion => WorldEnemies.ChampionKind,
         EnemyKind.ShieldBearer => ShieldBearer.Kind,
         EnemyKind.Brute => Brute.Kind,
+        EnemyKind.Shaman => Shaman.Kind,
     };
 #pragma warning restore CS8524
 }

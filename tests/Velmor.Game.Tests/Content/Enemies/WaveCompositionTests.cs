@@ -53,12 +53,12 @@ public sealed class WaveCompositionTests : IDisposable
             "2: Goblin 5",
             "3: OgreChampion first; Goblin 6, GoblinThrower 1, OgreChampion 1",
             "4: Brute 1, Goblin 8, GoblinThrower 1",
-            "5: Brute 1, Goblin 9, GoblinThrower 2, ShieldBearer 1",
-            "6: OgreChampion first; Brute 1, Goblin 11, GoblinThrower 2, OgreChampion 1, ShieldBearer 1",
-            "7: Brute 1, Goblin 12, GoblinThrower 3, ShieldBearer 1",
-            "8: Brute 2, Goblin 14, GoblinThrower 3, ShieldBearer 2",
-            "9: Brute 2, Goblin 15, GoblinThrower 4, ShieldBearer 2",
-            "10: OgreWarlord first; Brute 2, Goblin 17, GoblinThrower 4, OgreWarlord 1, ShieldBearer 2",
+            "5: Brute 1, Goblin 9, GoblinThrower 2, Shaman 1, ShieldBearer 1",
+            "6: OgreChampion first; Brute 1, Goblin 11, GoblinThrower 2, OgreChampion 1, Shaman 1, ShieldBearer 1",
+            "7: Brute 1, Goblin 12, GoblinThrower 3, Shaman 1, ShieldBearer 1",
+            "8: Brute 2, Goblin 14, GoblinThrower 3, Shaman 1, ShieldBearer 2",
+            "9: Brute 2, Goblin 15, GoblinThrower 4, Shaman 1, ShieldBearer 2",
+            "10: OgreWarlord first; Brute 2, Goblin 17, GoblinThrower 4, OgreWarlord 1, Shaman 1, ShieldBearer 2",
         ], PlayRun());
     }
 }

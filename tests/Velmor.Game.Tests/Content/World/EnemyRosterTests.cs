@@ -25,6 +25,7 @@ public sealed class EnemyRosterTests : IDisposable
     [InlineData(EnemyKind.OgreChampion, "OgreChampion")]
     [InlineData(EnemyKind.ShieldBearer, "ShieldBearer")]
     [InlineData(EnemyKind.Brute, "Brute")]
+    [InlineData(EnemyKind.Shaman, "Shaman")]
     public void Every_enemy_flashes_and_winds_up_at_least_0_4_s_before_its_blow_hurts(EnemyKind kind, string name)
     {
         var enemy = Spawn(kind);

@@ -21,6 +21,7 @@ public sealed class FigureLookTests : IDisposable
     [InlineData(EnemyKind.OgreChampion)]
     [InlineData(EnemyKind.ShieldBearer)]
     [InlineData(EnemyKind.Brute)]
+    [InlineData(EnemyKind.Shaman)]
     public void An_enemy_screws_up_its_eyes_when_hit_and_its_face_settles_after(EnemyKind kind)
     {
         _rig.Start().Single(kind);
