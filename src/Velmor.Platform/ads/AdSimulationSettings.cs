@@ -32,15 +32,6 @@ public sealed class AdSimulationSettings
     /// <summary>Metres round the player within which a standing enemy keeps interstitials from being ready; 0 ignores enemies.</summary>
     public float InterstitialEnemyReach { get; set; } = 12f;
 
-    /// <summary>No caps at all: any loaded interstitial is ready (for rigs that test the requests alone).</summary>
-    public void LiftInterstitialCaps()
-    {
-        InterstitialLaunchQuiet = 0f;
-        InterstitialGap = 0f;
-        InterstitialAfterVideoQuiet = 0f;
-        InterstitialEnemyReach = 0f;
-    }
-
     /// <summary>Real seconds before a shown interstitial may be closed.</summary>
     public float InterstitialCloseDelay { get; set; } = 3f;
 

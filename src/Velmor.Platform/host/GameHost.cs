@@ -115,8 +115,11 @@ public class GameHost : IDisposable
     /// <summary>Asks the application to quit after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>One frame of the given real duration: input, clocks, physics, hooks, routines, loads, removals.</summary>
-    public void Frame(float realSeconds)
+    /// <summary>
+    /// One frame of the given real duration: input, clocks, physics, hooks, routines, loads, removals. A host
+    /// that draws nothing itself may add what its frame ends with (the headless host's immediate-mode pass).
+    /// </summary>
+    public virtual void Frame(float realSeconds)
     {
         MakeCurrent();
         Input.BeginFrame();

@@ -32,8 +32,8 @@ public sealed class HeadlessHost : GameHost
     public RecordingAudio? RecordedAudio => Audio as RecordingAudio;
     public RecordingShell? RecordedShell => Shell as RecordingShell;
 
-    /// <summary>One frame, then the immediate-mode pass.</summary>
-    public new void Frame(float realSeconds = DefaultFrame)
+    /// <summary>One frame, then the immediate-mode pass, which a window would run as it draws.</summary>
+    public override void Frame(float realSeconds = DefaultFrame)
     {
         base.Frame(realSeconds);
         Gui.BeginPass();

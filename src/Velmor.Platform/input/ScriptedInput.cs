@@ -44,8 +44,8 @@ public sealed class ScriptedInput : IInputSource
     public void Release(GamepadButton button) { _pad[(int)button] = false; _changed = true; }
 
     public void MovePointer(Vector2 position) { _position = position; _changed = true; }
-    public void PointerHold(PointerButton button) { _pointer[(int)button] = true; _changed = true; }
-    public void PointerRelease(PointerButton button) { _pointer[(int)button] = false; _changed = true; }
+    public void Hold(PointerButton button) { _pointer[(int)button] = true; _changed = true; }
+    public void Release(PointerButton button) { _pointer[(int)button] = false; _changed = true; }
 
     /// <summary>Down and up within the next frame.</summary>
     public void Click(PointerButton button = PointerButton.Left) { _clicked.Add(button); _changed = true; }

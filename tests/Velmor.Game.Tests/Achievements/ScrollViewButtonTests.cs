@@ -25,12 +25,12 @@ public sealed class ScrollViewButtonTests
         host.Start("S");
         host.Keys.MovePointer(Inside);
         host.Frame();
-        host.Keys.PointerHold(PointerButton.Left);
+        host.Keys.Hold(PointerButton.Left);
         host.Frame();
 
         host.Keys.MovePointer(Inside + new Vector2(50, 0));
         host.Frame();
-        host.Keys.PointerRelease(PointerButton.Left);
+        host.Keys.Release(PointerButton.Left);
         host.Frame();
 
         Assert.Equal(0, fired);
@@ -55,9 +55,9 @@ public sealed class ScrollViewButtonTests
         host.Frame();
         host.Keys.Click();
         host.Frame();
-        host.Keys.PointerHold(PointerButton.Left);
+        host.Keys.Hold(PointerButton.Left);
         host.Frame();
-        host.Keys.PointerRelease(PointerButton.Left);
+        host.Keys.Release(PointerButton.Left);
         host.Frame();
         Assert.Equal(0, fired);
 
@@ -70,13 +70,13 @@ public sealed class ScrollViewButtonTests
         // Dragging (as when scrolling the list) and then leaving fires nothing.
         host.Keys.MovePointer(Inside);
         host.Frame();
-        host.Keys.PointerHold(PointerButton.Left);
+        host.Keys.Hold(PointerButton.Left);
         host.Frame();
         host.Keys.MovePointer(Inside + new Vector2(0, 40));
         host.Frame();
         host.Keys.MovePointer(Outside);
         host.Frame();
-        host.Keys.PointerRelease(PointerButton.Left);
+        host.Keys.Release(PointerButton.Left);
         host.Frame();
         Assert.Equal(1, fired);
     }

@@ -180,12 +180,12 @@ public sealed class ItemRingTests
 
         host.Keys.MovePointer(new Vector2(640, 360));
         host.Frame();
-        host.Keys.PointerHold(PointerButton.Left);
+        host.Keys.Hold(PointerButton.Left);
         host.Frame();
         host.Keys.MovePointer(new Vector2(640 - 400, 360));
         host.Frame();
         float turned = Rotation.Angle(Quaternion.Identity, rig.Controller.Transform.LocalRotation);
-        host.Keys.PointerRelease(PointerButton.Left);
+        host.Keys.Release(PointerButton.Left);
         host.Frame();
         host.RunSeconds(0.4f);
 

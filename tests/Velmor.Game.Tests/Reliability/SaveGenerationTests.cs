@@ -122,8 +122,10 @@ public sealed class SaveGenerationTests
         Assert.Equal(taken, ScoreSystem.level);
         var hero = SceneObject.FindWithTag(PlayerController.PlayerTag)!.GetComponent<PlayerController>()!;
         var bonus = hero.GetComponent<LevelBonus>()!;
-        Assert.Equal(taken, bonus.AppliedLevel);
-        Assert.InRange(hero.maxHealth, 1f, 1f + ScoreSystem.MaxLevel * bonus.healthPerLevel * 10f);
+        // The hero carries the bonus of the level taken, no more.
+        var own = GameAssets.ChosenHeroIn(host.Settings);
+        Assert.Equal(own.MaxHealth + (taken - 1) * bonus.healthPerLevel, hero.maxHealth, 3);
+        Assert.Equal(own.Damage + (taken - 1) * bonus.damagePerLevel, hero.damage, 3);
         Assert.Equal(hero.maxHealth, hero.health);
         // The bytes on disk are the player's until the game writes its own.
         Assert.Equal(bytes, File.ReadAllBytes(SavePath(host)));

@@ -24,10 +24,8 @@ public sealed class LevelBonus : Behaviour
     public TextLabel? gainText;
 
     private PlayerController? _player;
+    // The level whose bonus the hero carries.
     private int _applied;
-
-    /// <summary>The level whose bonus the hero carries.</summary>
-    public int AppliedLevel => _applied;
 
     public static string GainText(int levels, float health, float damage)
     {

@@ -143,7 +143,7 @@ public sealed class ClearScreenTests
             case "pause": ContentPlay.Tap(host, Key.Escape); break;
             default:
                 // The world locked the cursor (the right button held to look); the ad frees it all the same.
-                host.Keys.PointerHold(PointerButton.Right);
+                host.Keys.Hold(PointerButton.Right);
                 host.RunFrames(2);
                 Assert.Equal(CursorLockMode.Locked, host.Keys.CursorLock);
                 var services = host.Service<MobileServices>();
@@ -168,7 +168,7 @@ public sealed class ClearScreenTests
                 host.Frame();
                 Assert.False(host.Service<MobileServices>().IsShowingInterstitial);
                 Assert.Equal(CursorLockMode.Locked, host.Keys.CursorLock);
-                host.Keys.PointerRelease(PointerButton.Right);
+                host.Keys.Release(PointerButton.Right);
                 host.Frame();
                 break;
         }

@@ -124,14 +124,14 @@ public sealed class MouseLookTests
         AssertLocked(host, false, "with the button up");
         Assert.Equal(0f, MouseTurn(host), 3);
 
-        host.Keys.PointerHold(PointerButton.Right);
+        host.Keys.Hold(PointerButton.Right);
         host.RunFrames(3);
         AssertLocked(host, true, "with the button held");
         Assert.True(MouseTurn(host) > 1f, "the mouse does not turn the camera with the button held");
         // Holding the button to look fires no rocket.
         Assert.Equal(0, SceneObject.FindFirst<Velmor.Game.Content.Behaviours.RocketLauncher>()!.Shots);
 
-        host.Keys.PointerRelease(PointerButton.Right);
+        host.Keys.Release(PointerButton.Right);
         host.RunFrames(2);
         AssertLocked(host, false, "after the button is let go");
     }
