@@ -83,7 +83,6 @@ public sealed class InputState
         return false;
     }
 
-    public bool GetPad(GamepadButton button) => !Captured && _frame.PadDown[(int)button];
     public bool GetPadDown(GamepadButton button) => !Captured && _frame.PadPressed[(int)button] && !_padTaken[(int)button];
 
     /// <summary>The first key pressed this frame (for a key being rebound), if any.</summary>

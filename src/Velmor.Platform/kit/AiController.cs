@@ -58,9 +58,6 @@ public sealed class AiController : Damageable
     /// <summary>Further blows that follow a landed or missed melee blow at once (a champion's chain); 0 for one blow.</summary>
     public int chainBlows;
 
-    /// <summary>Game seconds between the blows of a chain, each with its own short telegraph.</summary>
-    public float chainGap = 0.45f;
-
     /// <summary>
     /// Game seconds by which this enemy's blow follows another's already wound up at the player, so that
     /// two attack together and one roll cannot cover both; 0 strikes on its own time.

@@ -65,8 +65,6 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine and runs it at once up to its first wait.</summary>
     public RoutineHandle StartRoutine(IEnumerator<Wait?> routine) => Host.Routines.Start(this, routine);
 
-    public void StopRoutine(RoutineHandle handle) => handle.Stop();
-
     public void StopAllRoutines()
     {
         if (IsAttached && SceneObject.Scene?.Host is { } host) host.Routines.StopAll(this);

@@ -54,9 +54,6 @@ public static class Facets
         }
     }
 
-    /// <summary>Corners a <see cref="Rock"/> adds.</summary>
-    public const int RockCorners = 60;
-
     /// <summary>
     /// A rock: the twenty faces of an icosahedron, its corners pushed in and out by <paramref name="seed"/>,
     /// flattened below, as wide as <paramref name="size"/> (x, height, z) and turned by <paramref name="yaw"/> degrees.
@@ -86,9 +83,6 @@ public static class Facets
         }
     }
 
-    /// <summary>Corners a <see cref="Box"/> adds.</summary>
-    public const int BoxCorners = 36;
-
     /// <summary>
     /// A box of <paramref name="size"/> centred on <paramref name="at"/>, turned by <paramref name="rotation"/>,
     /// each face flat and shaded a little by which way it faces (tops lightest), as cut timber or stone.
@@ -112,9 +106,6 @@ public static class Facets
             mesh.Facet(a, d, e, Shade(colour, shade));
         }
     }
-
-    /// <summary>Corners a <see cref="Banner"/> adds.</summary>
-    public const int BannerCorners = 5 * 3;
 
     /// <summary>
     /// A hanging banner from <paramref name="top"/>, <paramref name="width"/> across (along <paramref name="across"/>)

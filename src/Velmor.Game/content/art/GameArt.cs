@@ -20,7 +20,6 @@ public static class GameArt
     private static readonly Lazy<Sprite> ShieldSprite = new(() => Shield());
     private static readonly Lazy<Sprite> SkullSprite = new(() => Skull());
     private static readonly Lazy<Sprite> CompassSprite = new(() => Compass());
-    private static readonly Lazy<Sprite> LockSprite = new(() => Lock());
     private static readonly Lazy<Sprite> RadarSprite = new(() => Radar());
     private static readonly Lazy<Sprite> BannerSprite = new(() => Banner());
     private static readonly Lazy<Sprite> BoltSprite = new(() => Bolt());
@@ -40,7 +39,6 @@ public static class GameArt
     public static Sprite ShieldIcon => ShieldSprite.Value;
     public static Sprite SkullIcon => SkullSprite.Value;
     public static Sprite CompassIcon => CompassSprite.Value;
-    public static Sprite LockIcon => LockSprite.Value;
     public static Sprite RadarDisc => RadarSprite.Value;
     public static Sprite LevelUpBanner => BannerSprite.Value;
     public static Sprite BoltIcon => BoltSprite.Value;
@@ -139,16 +137,6 @@ public static class GameArt
         c.Polygon([new(32, 10), new(38, 32), new(26, 32)], new Rgba(220, 60, 50));
         c.Polygon([new(32, 54), new(38, 32), new(26, 32)], new Rgba(60, 70, 90));
         return c.ToSprite("compass");
-    }
-
-    private static Sprite Lock()
-    {
-        var c = new Canvas2D(64, 64);
-        c.Ring(new(32, 24), 12, 6, new Rgba(180, 185, 195));
-        c.RoundedRect(14, 26, 36, 30, 6, new Rgba(210, 170, 60));
-        c.Circle(new(32, 38), 5, new Rgba(60, 40, 10));
-        c.RoundedRect(30, 38, 4, 10, 1, new Rgba(60, 40, 10));
-        return c.ToSprite("lock");
     }
 
     private static Sprite Radar()

@@ -28,14 +28,9 @@ public sealed record HeroDefinition(
     float UnlockLevel = 0f)
 {
     /// <summary>
-    /// The hero's figures on one line; a narrow card wraps it between two figures, never inside one (each
-    /// name is held to its value by a no-break space).
-    /// </summary>
-    public string Stats => StatsAt(1);
-
-    /// <summary>
-    /// The figures the hero fights with at <paramref name="level"/>: each level above the first adds the
-    /// level bonus's health and damage.
+    /// The figures the hero fights with at <paramref name="level"/>, on one line: each level above the first
+    /// adds the level bonus's health and damage. A narrow card wraps it between two figures, never inside
+    /// one (each name is held to its value by a no-break space).
     /// </summary>
     public string StatsAt(int level)
     {

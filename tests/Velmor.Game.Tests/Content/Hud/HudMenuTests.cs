@@ -48,7 +48,7 @@ public sealed class HudMenuTests
 
         host.Keys.Tap(Key.Escape);
         host.Frame();
-        Assert.True(Pause().IsPaused);
+        Assert.True(Pause().CoversWorld);
         Assert.True(HudRig.Named("Pause").ActiveSelf);
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.True(host.Input.CursorVisible);
@@ -62,7 +62,7 @@ public sealed class HudMenuTests
         Assert.False(HudRig.Any(host, "AchievementMenu").ActiveSelf);
 
         HudRig.ClickOn(host, HudRig.Named("Resume"));
-        Assert.False(Pause().IsPaused);
+        Assert.False(Pause().CoversWorld);
         Assert.False(HudRig.Any(host, "Pause").ActiveSelf);
         Assert.Equal(1f, host.Clock.TimeScale);
         // The cursor is the world's again: free, as it was before the pause, so the HUD's buttons work.
@@ -87,7 +87,7 @@ public sealed class HudMenuTests
         host.Frame();
         host.Keys.Tap(Key.Escape);
         host.Frame();
-        Assert.False(Pause().IsPaused);
+        Assert.False(Pause().CoversWorld);
         Assert.False(HudRig.Any(host, "Pause").ActiveSelf);
         Assert.True(rig.Context.Achievements!.Enabled);
 
@@ -96,7 +96,7 @@ public sealed class HudMenuTests
         Assert.Equal(1f, host.Clock.TimeScale);
         host.Keys.Tap(Key.Escape);
         host.Frame();
-        Assert.True(Pause().IsPaused);
+        Assert.True(Pause().CoversWorld);
     }
 
     [Theory]
@@ -114,7 +114,7 @@ public sealed class HudMenuTests
         host.Frame();
         host.Keys.Tap(Key.Escape);
         host.Frame();
-        Assert.False(Pause().IsPaused);
+        Assert.False(Pause().CoversWorld);
         Assert.Equal(1f, host.Clock.TimeScale);
 
         host.Keys.Tap(Key.Escape);

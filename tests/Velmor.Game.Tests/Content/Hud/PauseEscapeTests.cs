@@ -31,7 +31,7 @@ public sealed class PauseEscapeTests
         host.RunFrames(2);
 
         Assert.False(services.IsShowingInterstitial);
-        Assert.False(Pause().IsPaused);
+        Assert.False(Pause().CoversWorld);
         Assert.Equal(1f, host.Clock.TimeScale);
     }
 
@@ -41,7 +41,7 @@ public sealed class PauseEscapeTests
         using var host = ContentPlay.Start(GameAssets.WorldScene);
         host.RunFrames(3);
         ContentPlay.Tap(host, Key.Escape);
-        Assert.True(Pause().IsPaused);
+        Assert.True(Pause().CoversWorld);
         var first = host.Scenes.Active;
         var restart = ContentPlay.Object("Restart").GetComponent<UiRect>()!.ScreenBox(host.WindowSize);
         host.Keys.MovePointer(restart.Center);
@@ -53,6 +53,6 @@ public sealed class PauseEscapeTests
 
         Assert.NotSame(first, host.Scenes.Active);
         Assert.Equal(1f, host.Clock.TimeScale);
-        Assert.False(Pause().IsPaused);
+        Assert.False(Pause().CoversWorld);
     }
 }

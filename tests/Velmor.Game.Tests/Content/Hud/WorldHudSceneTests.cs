@@ -31,7 +31,7 @@ public sealed class WorldHudSceneTests
 
         host.Keys.Tap(Key.Escape);
         host.Frame();
-        Assert.True(SceneObject.FindFirst<PauseMenu>()!.IsPaused);
+        Assert.True(SceneObject.FindFirst<PauseMenu>()!.CoversWorld);
         HudRig.ClickOn(host, HudRig.Named("Resume"));
         Assert.Equal(1f, host.Clock.TimeScale);
     }

@@ -59,11 +59,11 @@ public sealed class ControlsScreenTests
         Assert.Equal(gamepad ? "Back" : "H", Caption((gamepad ? "Pad" : "Key") + "Fire1"));
         // The key went to the binding, not to the menus: the page is open and the game still paused.
         Assert.NotNull(SceneObject.Find("ControlsBox"));
-        Assert.True(SceneObject.FindFirst<PauseMenu>()!.IsPaused);
+        Assert.True(SceneObject.FindFirst<PauseMenu>()!.CoversWorld);
 
         Tap(host, Key.Escape, frames: 2);
         Tap(host, Key.Escape, frames: 2);
-        Assert.False(SceneObject.FindFirst<PauseMenu>()!.IsPaused);
+        Assert.False(SceneObject.FindFirst<PauseMenu>()!.CoversWorld);
         float before = player.LastAttackTime;
         if (gamepad) host.Keys.Tap(GamepadButton.X);
         else host.Keys.Tap(Key.J);

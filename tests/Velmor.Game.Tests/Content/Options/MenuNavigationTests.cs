@@ -120,17 +120,17 @@ public sealed class MenuNavigationTests
         using (var host = PausedWorld(gamepad))
         {
             var pause = SceneObject.FindFirst<PauseMenu>()!;
-            Assert.True(pause.IsPaused);
+            Assert.True(pause.CoversWorld);
             Assert.Equal("Resume", host.Ui.Focused?.SceneObject.Name);
             expected = MenuWalk.Pressable(Object("PauseWindow"));
             paths = MenuWalk.Reach(host, gamepad, steps: 60);
 
             MenuWalk.Back(host, gamepad);
-            Assert.False(pause.IsPaused);
+            Assert.False(pause.CoversWorld);
             Assert.Equal(1f, host.Clock.TimeScale);
             // The same press does not pause again in the frame it resumed.
             host.Frame();
-            Assert.False(pause.IsPaused);
+            Assert.False(pause.CoversWorld);
             Assert.Null(host.Ui.Focused);
         }
         Assert.Equal(expected, new SortedSet<string>(paths.Keys));

@@ -154,10 +154,10 @@ public sealed class SettingsScreenTests
 
         Tap(host, Key.Escape, frames: 2);
         Assert.Null(SceneObject.Find("SettingsBox"));
-        Assert.True(pause.IsPaused);
+        Assert.True(pause.CoversWorld);
         Assert.Equal("PauseSettings", host.Ui.Focused?.SceneObject.Name);
         Tap(host, Key.Escape, frames: 2);
-        Assert.False(pause.IsPaused);
+        Assert.False(pause.CoversWorld);
     }
 
     [Theory]

@@ -24,9 +24,8 @@ public class PauseMenu : Behaviour, IWorldCover
     private AchievementManager? _heldManager;
     private PlayerController? _heldPlayer;
 
-    public bool IsPaused => _paused;
-
-    bool IWorldCover.CoversWorld => _paused;
+    /// <summary>Paused: the menu is up and covers the world.</summary>
+    public bool CoversWorld => _paused;
 
     protected override void OnFrame()
     {
