@@ -111,6 +111,15 @@ SCREEN=800x600 SIZE=800x600 run notices-800x600 Vel_mor_scene_ok 3.3s "W@2s,A@2s
 SCREEN=1920x1080 SIZE=1920x1080 run notices-1920x1080 Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
 # A level-6 hero turns the camera east, walks the Shrine road through the open barrier into the grove.
 LEVEL=6 SEED=7 run second-area Vel_mor_scene_ok 12s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-8.8s,A@8.8-10s,W@10-11.5s"
+# The three regions as a run reaches them: the field at the start, the ruins where a run taken up at wave 5
+# begins (past the Shrine road's gate), the fortress's courtyard where one taken up at wave 8 begins.
+run region-field Vel_mor_scene_ok 2.2s "Q@0.3-0.75s"
+LEVEL=6 WAVE=5 run region-ruins Vel_mor_scene_ok 2.2s
+for size in 800x600 1920x1080; do SCREEN=$size SIZE=$size LEVEL=6 WAVE=5 run region-ruins-$size Vel_mor_scene_ok 2.2s; done
+LEVEL=9 WAVE=8 run region-fortress Vel_mor_scene_ok 2.2s
+# The fortress gate's sign from the ruins, before the champion has fallen and after.
+LEVEL=6 WAVE=5 run fortress-gate-sign Vel_mor_scene_ok 4.8s "Q@0.3-0.55s,W@0.8-4.6s"
+LEVEL=7 WAVE=7 run fortress-gate-sign-level Vel_mor_scene_ok 4.8s "Q@0.3-0.55s,W@0.8-4.6s"
 # A run resumed at wave 3: the hero walks into the goblins and falls; the death screen before the restart.
 # The Shrine road's walls and gate: the camera rises over the hero rather than close in on its back.
 run gate-route Vel_mor_scene_ok 11s "D@0.5-7.5s,W@7.5-8.95s,D@8.95-11s"

@@ -194,6 +194,14 @@ public static class FightModel
             var target = visible.Where(e => !(_given.TryGetValue(e, out var until) && now < until))
                 .OrderBy(e => Vector3.Distance(e.Transform.Position, at) + (Unbroken(e, now) ? 4f : 0f)).FirstOrDefault();
             if (target is not null) Progress(target, Vector3.Distance(target.Transform.Position, at), now);
+            if (target is null && SceneObject.FindFirst<WaveSpawner>() is { Awaited: { } ahead } && WayOn(ahead, at) is { } goal)
+            {
+                // Nothing in view and the next wave waits in the region ahead: walk its way in, as a player follows the road.
+                var way = Flat(goal - at);
+                Turn(rig, MathF.Atan2(way.X, way.Z) * Rotation.Rad2Deg);
+                Move(rig, way);
+                return;
+            }
             if (target is null)
             {
                 // Nothing in view: turn toward a marker's side, else sweep the view around.
@@ -252,6 +260,17 @@ public static class FightModel
             if (from.Length() < hero.attackRange * 0.6f) way += Vector3.Normalize(from) * 1.5f;
             if (way.LengthSquared() > 1e-4f) Move(Rig!, RotateY(way, _aimError));
             return true;
+        }
+
+        /// <summary>The next point of a region's way in: the first nearer its end than the hero is.</summary>
+        private static Vector3? WayOn(WaveRegion region, Vector3 at)
+        {
+            if (region.way.Count == 0) return null;
+            var end = region.way[^1];
+            float left = Vector3.Distance(Flat(at), Flat(end));
+            foreach (var point in region.way)
+                if (Vector3.Distance(Flat(point), Flat(end)) < left - 0.5f) return point;
+            return end;
         }
 
         /// <summary>A shield-bearer with its shield up and no finisher to hand: a person takes on the others near it first.</summary>

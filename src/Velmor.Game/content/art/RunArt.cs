@@ -10,19 +10,20 @@ public static class RunArt
 {
     public const int PortraitWidth = 160, PortraitHeight = 200, MapSize = 240;
 
-    // The map shows the world from the field's west wall to the grove's east edge, north up.
-    private const float MapWest = -WorldLayout.Half - 3f, MapEast = 71f + 3f;
+    // The map shows the world from the field's west wall to the ruins' east wall, north up, its middle
+    // half-way between the field's south wall and the fortress's north wall.
+    private const float MapWest = -WorldLayout.Half - 3f, MapEast = 90f + 3f, MapMiddleZ = (-WorldLayout.Half + 60f) / 2f;
 
     private static readonly Lazy<Sprite> MapSprite = new(Map);
 
-    /// <summary>The map of the field and the shrine grove, with the road, the barrier's gate and the landmarks.</summary>
+    /// <summary>The map of the field, the ruins and the fortress, with the road, the two gates and the landmarks.</summary>
     public static Sprite RegionMap => MapSprite.Value;
 
     /// <summary>Where a point of the world lies on the map, from (0, 0) at its top left to (1, 1).</summary>
     public static Vector2 MapPoint(Vector3 world)
     {
         float span = MapEast - MapWest;
-        return new Vector2((world.X - MapWest) / span, 0.5f - world.Z / span);
+        return new Vector2((world.X - MapWest) / span, 0.5f - (world.Z - MapMiddleZ) / span);
     }
 
     /// <summary>A bust of <paramref name="hero"/>: body and accent colours, its weapon over the shoulder and a shield when it carries one.</summary>
@@ -71,18 +72,31 @@ public static class RunArt
         Vector2 P(Vector3 w) => MapPoint(w) * s;
         float M(float metres) => metres / (MapEast - MapWest) * s;
         c.RoundedRect(0, 0, s, s, 16, new Rgba(30, 40, 52));
-        // The field inside its walls, and the grove beyond the gate.
-        var nw = P(new Vector3(-WorldLayout.Half, 0, WorldLayout.Half));
-        float field = M(2 * WorldLayout.Half);
-        c.RoundedRect(nw.X, nw.Y, field, field, 4, new Rgba(178, 170, 150));
-        c.RoundedRect(nw.X + 3, nw.Y + 3, field - 6, field - 6, 3, new Rgba(96, 150, 80));
-        var grove = P(WorldLayout.Grove + new Vector3(-WorldLayout.GroveHalfX, 0, WorldLayout.GroveHalfZ));
-        c.RoundedRect(grove.X, grove.Y, M(2 * WorldLayout.GroveHalfX), M(2 * WorldLayout.GroveHalfZ), 4, new Rgba(52, 110, 70));
-        // The Shrine road from the shrine through the open gate to the grove.
+        // The field inside its walls, the ruins beyond the first gate, the fortress beyond the second.
+        Region(WorldLayout.Field, new Rgba(96, 150, 80));
+        Region(WorldLayout.RuinsArea, new Rgba(70, 112, 84));
+        Region(WorldLayout.FortressArea, new Rgba(92, 70, 66));
+        void Region(WorldLayout.Area area, Rgba ground)
+        {
+            var nw = P(new Vector3(area.West, 0, area.North));
+            float w = M(area.East - area.West), h = M(area.North - area.South);
+            c.RoundedRect(nw.X, nw.Y, w, h, 4, new Rgba(178, 170, 150));
+            c.RoundedRect(nw.X + 3, nw.Y + 3, w - 6, h - 6, 3, ground);
+        }
+        // The Shrine road from the shrine through the open gate to the sanctum, and on to the courtyard.
+        var road = new Rgba(196, 160, 110);
+        c.Line(P(WorldLayout.PlayerStart), P(WorldLayout.Shrine), 4, road);
+        c.Line(P(WorldLayout.Shrine), P(WorldLayout.Grove), 5, road);
+        c.Line(P(WorldLayout.Grove), P(new Vector3(WorldLayout.FortressGate.X, 0, 12)), 4, road);
+        c.Line(P(new Vector3(WorldLayout.FortressGate.X, 0, 12)), P(WorldLayout.Courtyard), 4, road);
         var gate = P(WorldLayout.ShrineGate);
-        c.Line(P(WorldLayout.PlayerStart), P(WorldLayout.Shrine), 4, new Rgba(196, 160, 110));
-        c.Line(P(WorldLayout.Shrine), P(WorldLayout.Grove), 5, new Rgba(196, 160, 110));
         c.RoundedRect(gate.X - 3, gate.Y - M(WorldLayout.GateWidth / 2), 6, M(WorldLayout.GateWidth), 2, new Rgba(150, 220, 255));
+        var gatehouse = P(WorldLayout.FortressGate);
+        c.RoundedRect(gatehouse.X - M(WorldLayout.FortressGateWidth / 2), gatehouse.Y - 3, M(WorldLayout.FortressGateWidth), 6, 2, new Rgba(255, 150, 70));
+        // The warlord's keep and his courtyard.
+        var keep = P(new Vector3(WorldLayout.Courtyard.X, 0, WorldLayout.FortressArea.North - 3.5f));
+        c.RoundedRect(keep.X - M(8), keep.Y - M(3.5f), M(16), M(7), 2, new Rgba(50, 44, 48));
+        c.Circle(P(WorldLayout.Courtyard), 6, new Rgba(230, 90, 60));
         // Landmarks: the ruins, the shrine, the watchtower; the guardians' places in the grove.
         var ruins = P(WorldLayout.Ruins);
         c.RoundedRect(ruins.X - 8, ruins.Y - 6, 16, 12, 2, new Rgba(140, 130, 120));

@@ -10,7 +10,9 @@ namespace Velmor.Game.Content.Behaviours;
 /// never more than <see cref="maxAlive"/> standing at once: the rows that lead come first, the rest mixed
 /// evenly. Clearing the run's last wave (<see cref="lastWave"/>) wins the run. Enemies come scaled by the
 /// chosen difficulty, and some leave a health potion. Waves stop while the player is dead; a run
-/// tracker's checkpoint is where the waves start.
+/// tracker's checkpoint is where the waves start. With <see cref="regions"/>, each wave belongs to a region:
+/// it waits until the hero has come into that region (or one after it), comes from the spawn points of
+/// the region the hero is in, and a run taken up again at a later region's wave puts the hero at its entry.
 /// </summary>
 public sealed class WaveSpawner : Behaviour
 {
@@ -27,6 +29,9 @@ public sealed class WaveSpawner : Behaviour
     /// <summary>Counts the run and keeps its checkpoint; without one every scene starts at wave 1.</summary>
     public Run.RunTracker? run;
     public List<SceneObject?> spawnPoints = new();
+
+    /// <summary>The regions the waves are fought in, in the order they are reached; none: every wave anywhere.</summary>
+    public List<WaveRegion> regions = new();
     public int maxAlive = 12;
     public float firstWaveDelay = 2.5f;
     public float wavePause = 4f;
@@ -61,6 +66,8 @@ public sealed class WaveSpawner : Behaviour
     private float _nextWaveAt;
     private float _nextSpawnAt;
     private int _nextPoint;
+    private WaveRegion? _waveRegion;
+    private WaveRegion? _awaited;
     private PlayerController? _player;
     private TextLabel? _announced;
     private string? _announcement;
@@ -80,21 +87,61 @@ public sealed class WaveSpawner : Behaviour
     /// <summary>True once the run's last wave has been cleared.</summary>
     public bool RunWon => _won;
 
+    /// <summary>The last wave cleared (in this run, its checkpoint counted); 0 before the first.</summary>
+    public int Cleared => _cleared ? _wave : _wave - 1;
+
+    /// <summary>The region the next wave waits for the hero to come into; null while none waits.</summary>
+    public WaveRegion? Awaited => _awaited;
+
+    /// <summary>The region the current wave is fought in; null without regions.</summary>
+    public WaveRegion? WaveRegion => _waveRegion;
+
+    /// <summary>The region of wave <paramref name="wave"/>: the last whose first wave it has reached.</summary>
+    public WaveRegion? RegionOf(int wave)
+    {
+        WaveRegion? found = null;
+        foreach (var region in regions)
+            if (region.firstWave <= wave) found = region;
+        return found;
+    }
+
+    /// <summary>The region a point lies in (the later of two where they meet); null outside all.</summary>
+    public WaveRegion? RegionAt(Vector3 point)
+    {
+        for (int i = regions.Count - 1; i >= 0; i--)
+            if (regions[i].Contains(point)) return regions[i];
+        return null;
+    }
+
     protected override void OnCreated()
     {
         _nextWaveAt = Clock.Time + firstWaveDelay;
+    }
+
+    // Before any every-frame hook, so that the camera finds the hero where the run goes on.
+    protected override void OnFirstFrame() => Resume();
+
+    private void Resume()
+    {
+        if (_resumed) return;
+        // The run goes on from its checkpoint: the first wave sent is the last one reached.
+        _resumed = true;
+        if (run is not null) _wave = Run.RunRecord.StoredWave(run.Record.Wave, lastWave > 0 ? lastWave : Run.RunRecord.MaxWave) - 1;
+        // In the region of that wave, when it is not where the hero stands.
+        if (RegionOf(_wave + 1) is { } region && FindPlayer() is { } hero && regions.IndexOf(RegionAt(hero.Transform.Position)!) < regions.IndexOf(region))
+        {
+            hero.Transform.Position = region.entry;
+            var inward = region.way.Count > 1 ? region.way[^1] - region.way[^2] : Vector3.Zero;
+            inward.Y = 0f;
+            if (inward.LengthSquared() > 1e-4f) hero.Transform.Rotation = Rotation.LookRotation(inward, Vector3.UnitY);
+        }
     }
 
     protected override void OnFrame()
     {
         float now = Clock.Time;
         EndAnnouncement(now, force: false);
-        if (!_resumed)
-        {
-            // The run goes on from its checkpoint: the first wave sent is the last one reached.
-            _resumed = true;
-            if (run is not null) _wave = Run.RunRecord.StoredWave(run.Record.Wave, lastWave > 0 ? lastWave : Run.RunRecord.MaxWave) - 1;
-        }
+        Resume();
         for (int i = _alive.Count - 1; i >= 0; i--)
         {
             var enemy = _alive[i];
@@ -109,7 +156,10 @@ public sealed class WaveSpawner : Behaviour
         {
             if (!_cleared) WaveCleared(player, now);
             if (_won) return;
-            if (_nextWaveAt < 0f) _nextWaveAt = now + wavePause;
+            _awaited = Behind(player, _wave + 1);
+            // The pause before the next wave starts once the hero has come where it is fought.
+            if (_awaited is not null) _nextWaveAt = -1f;
+            else if (_nextWaveAt < 0f) _nextWaveAt = now + wavePause;
             else if (now >= _nextWaveAt) StartWave(now);
             return;
         }
@@ -120,6 +170,14 @@ public sealed class WaveSpawner : Behaviour
             _left[row]--;
             Spawn(waves[row].template);
         }
+    }
+
+    /// <summary>The region of wave <paramref name="wave"/> while the hero is still in one before it; else null.</summary>
+    private WaveRegion? Behind(PlayerController player, int wave)
+    {
+        if (RegionOf(wave) is not { } region) return null;
+        int at = regions.IndexOf(RegionAt(player.Transform.Position)!);
+        return at < regions.IndexOf(region) ? region : null;
     }
 
     /// <summary>A leading row while one has enemies left; else the row furthest behind its share, so kinds come mixed.</summary>
@@ -170,6 +228,12 @@ public sealed class WaveSpawner : Behaviour
     {
         _wave++;
         _cleared = false;
+        // Fought where the hero is: its own region, or a later one the hero has reached already.
+        var home = RegionOf(_wave);
+        var previous = _waveRegion;
+        _waveRegion = FindPlayer() is { } hero && RegionAt(hero.Transform.Position) is { } here && regions.IndexOf(here) > regions.IndexOf(home!) ? here : home;
+        // A new region's first wave comes from its first point, the place its leader is meant to stand.
+        if (_waveRegion != previous) _nextPoint = 0;
         _nextWaveAt = -1f;
         _nextSpawnAt = now;
         _of = waves.Select(r => r.CountIn(_wave)).ToArray();
@@ -187,10 +251,11 @@ public sealed class WaveSpawner : Behaviour
     {
         if (template is not { Exists: true }) return;
         var origin = Transform.Position;
-        int points = spawnPoints.Count;
+        var from = _waveRegion is { spawnPoints.Count: > 0 } region ? region.spawnPoints : spawnPoints;
+        int points = from.Count;
         for (int tries = 0; tries < points; tries++)
         {
-            var point = spawnPoints[_nextPoint++ % points];
+            var point = from[_nextPoint++ % points];
             if (point is { Exists: true }) { origin = point.Transform.Position; break; }
         }
         float angle = Host.Random.Range(0f, MathF.Tau);

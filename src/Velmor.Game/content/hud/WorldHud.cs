@@ -71,10 +71,11 @@ public static class WorldHud
 
         var pause = PauseMenuPanel(context.Scene, manager);
         SkillBar(canvas, context);
-        HideUnderMenus(Tips(canvas, glue));
+        var tips = Tips(canvas, glue);
+        HideUnderMenus(tips);
         HideUnderMenus(ControlsHintPanel(context.Scene, canvas));
         context.MessageLabel = MessageLabel(canvas);
-        WorldGuide.Build(canvas, context, stats, radar);
+        WorldGuide.Build(canvas, context, stats, radar, tips);
         DamageFlashOverlay(context);
         ThreatMarkerPool(context.Scene, canvas);
         yield return 0.85f;

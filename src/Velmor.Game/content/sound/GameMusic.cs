@@ -3,16 +3,25 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.Sound;
 
 /// <summary>
-/// The two themes, synthesised once per process as seamless loops: a calm one for the menu (A minor,
-/// 72 beats a minute: pad, arpeggio, bass) and a driving one for the world (D minor, 112 beats a minute:
-/// bass line, lead, drums).
+/// The themes, synthesised once per process as seamless loops: a calm one for the menu (A minor, 72 beats
+/// a minute: pad, arpeggio, bass), a driving one for the field (D minor, 112 beats a minute: bass line,
+/// lead, drums), a slow, echoing one for the ruins (E Phrygian, 84: drone, plucks and their echoes, a
+/// soft hand drum) and a heavy one for the fortress (C minor, 126: low bass, war drums, a brass-like call).
 /// </summary>
 public static class GameMusic
 {
+    /// <summary>The world's themes by region, as a region names its own.</summary>
+    public const int FieldMusic = 0, RuinsMusic = 1, FortressMusic = 2;
+
     private const int Rate = MusicMixer.DefaultRate;
     private static readonly Lazy<SoundClip> MenuTrack = new(Menu);
     private static readonly Lazy<SoundClip> WorldTrack = new(World);
-    private static readonly Lazy<Task> Warming = new(() => Task.WhenAll(Task.Run(() => MenuTrack.Value), Task.Run(() => WorldTrack.Value)));
+    private static readonly Lazy<SoundClip> RuinsTrack = new(Ruins);
+    private static readonly Lazy<SoundClip> FortressTrack = new(Fortress);
+
+    // The menu's and the field's first, side by side; the regions' themes after them, as they are wanted later.
+    private static readonly Lazy<Task> Warming = new(() => Task.WhenAll(Task.Run(() => MenuTrack.Value), Task.Run(() => WorldTrack.Value))
+        .ContinueWith(_ => Task.WhenAll(Task.Run(() => RuinsTrack.Value), Task.Run(() => FortressTrack.Value)), TaskScheduler.Default).Unwrap());
 
     /// <summary>The menu theme, made on first use (a tenth of a second or so).</summary>
     public static SoundClip MenuTheme => MenuTrack.Value;
@@ -20,13 +29,33 @@ public static class GameMusic
     /// <summary>The world theme, made on first use.</summary>
     public static SoundClip WorldTheme => WorldTrack.Value;
 
-    /// <summary>Makes both themes on workers, side by side; the task ends when both are ready.</summary>
+    /// <summary>The ruins' theme, made on first use.</summary>
+    public static SoundClip RuinsTheme => RuinsTrack.Value;
+
+    /// <summary>The fortress's theme, made on first use.</summary>
+    public static SoundClip FortressTheme => FortressTrack.Value;
+
+    /// <summary>The world's theme of a region (<see cref="FieldMusic"/>, <see cref="RuinsMusic"/>, <see cref="FortressMusic"/>).</summary>
+    public static SoundClip RegionTheme(int region) => Region(region).Value;
+
+    /// <summary>Makes every theme on workers; the task ends when all are ready.</summary>
     public static Task Warm() => Warming.Value;
 
     /// <summary>The theme if it is made already; otherwise null, and the making starts on workers.</summary>
-    public static SoundClip? Ready(bool menu)
+    public static SoundClip? Ready(bool menu) => Ready(menu ? MenuTrack : WorldTrack);
+
+    /// <summary>The region's theme if it is made already; otherwise null, and the making starts on workers.</summary>
+    public static SoundClip? Ready(int region) => Ready(Region(region));
+
+    private static Lazy<SoundClip> Region(int region) => region switch
     {
-        var track = menu ? MenuTrack : WorldTrack;
+        RuinsMusic => RuinsTrack,
+        FortressMusic => FortressTrack,
+        _ => WorldTrack,
+    };
+
+    private static SoundClip? Ready(Lazy<SoundClip> track)
+    {
         if (track.IsValueCreated) return track.Value;
         Warm();
         return null;
@@ -84,6 +113,61 @@ public static class GameMusic
             }
         }
         return new SoundClip("world-theme", Normalised(music), Rate);
+    }
+
+    private static readonly int[][] RuinsChords = [[52, 55, 59], [53, 57, 60], [52, 55, 59], [50, 53, 57], [52, 55, 59], [48, 52, 55], [50, 53, 57], [53, 57, 60]];
+    private static readonly int[][] FortressChords = [[48, 51, 55], [44, 48, 51], [46, 50, 53], [43, 47, 50], [48, 51, 55], [41, 44, 48], [43, 47, 50], [43, 47, 50]];
+
+    // The fortress's call, every other bar: (beat, note, beats long).
+    private static readonly (float Beat, int Note, float Length)[] FortressCall = [(0, 60, 1.5f), (1.5f, 63, 0.5f), (2, 62, 1), (3, 55, 1)];
+
+    private static SoundClip Ruins()
+    {
+        const double beat = 60.0 / 84;
+        var music = new float[(int)(RuinsChords.Length * 4 * beat * Rate)];
+        var random = new Random(11);
+        for (int bar = 0; bar < RuinsChords.Length; bar++)
+        {
+            double start = bar * 4 * beat;
+            var chord = RuinsChords[bar];
+            foreach (int note in chord) Note(music, start, 4 * beat, note, 0.06f, Shape.Pad);
+            // The drone stays on E under every chord.
+            Note(music, start, 4 * beat, 28, 0.12f, Shape.Pad);
+            for (int step = 0; step < 6; step++)
+            {
+                int note = chord[(step * 2) % 3] + 12 + (step == 3 ? 12 : 0);
+                double at = start + step * beat * 2 / 3;
+                Note(music, at, beat / 2, note, 0.07f, Shape.Pluck);
+                // Its echo off the old walls, softer and later.
+                Note(music, at + beat / 3, beat / 3, note, 0.025f, Shape.Pluck);
+            }
+            Kick(music, start, 0.16f);
+            Hiss(music, start + 2.5 * beat, 0.05, 0.05f, random);
+        }
+        return new SoundClip("ruins-theme", Normalised(music), Rate);
+    }
+
+    private static SoundClip Fortress()
+    {
+        const double beat = 60.0 / 126;
+        var music = new float[(int)(FortressChords.Length * 4 * beat * Rate)];
+        var random = new Random(13);
+        for (int bar = 0; bar < FortressChords.Length; bar++)
+        {
+            double start = bar * 4 * beat;
+            var chord = FortressChords[bar];
+            foreach (int note in chord) Note(music, start, 4 * beat, note - 12, 0.05f, Shape.Pad);
+            // A low bass in eighths, the fifth on the last of each half bar.
+            for (int step = 0; step < 8; step++)
+                Note(music, start + step * beat / 2, beat / 2, chord[0] - 24 + (step % 4 == 3 ? 7 : 0), 0.16f, Shape.Bass);
+            if (bar % 2 == 1)
+                foreach (var (at, note, length) in FortressCall) Note(music, start + at * beat, length * beat, note + chord[0] - 48, 0.07f, Shape.Lead);
+            // War drums: two heavy beats and a third off the beat, a hiss on the back beats.
+            foreach (double at in (ReadOnlySpan<double>)[0, 1.5, 2]) Kick(music, start + at * beat, 0.42f);
+            Hiss(music, start + beat, 0.1, 0.14f, random);
+            Hiss(music, start + 3 * beat, 0.1, 0.14f, random);
+        }
+        return new SoundClip("fortress-theme", Normalised(music), Rate);
     }
 
     private enum Shape { Pad, Bass, Pluck, Lead }

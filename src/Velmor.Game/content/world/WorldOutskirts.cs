@@ -5,8 +5,8 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.World;
 
 /// <summary>
-/// What lies beyond the walls, seen and never reached: pasture fences on the slopes, fallen columns of an
-/// older ruin behind the Shrine road, and banners on poles along the walls. Nothing here blocks or can be
+/// What lies beyond the walls, seen and never reached: pasture fences on the slopes, fallen columns of the
+/// ruins' outlying shrine on the hill east of them, and banners on poles along the field's walls. Nothing here blocks or can be
 /// reached, so play is as it was; it is merged into two meshes (the banners sway, drawn from both sides).
 /// </summary>
 public static class WorldOutskirts
@@ -26,8 +26,8 @@ public static class WorldOutskirts
         Fence(solid, new Vector2(-30f, h + 9f), new Vector2(26f, h + 11f));
         Fence(solid, new Vector2(-h - 10f, -28f), new Vector2(-h - 8f, 30f));
         Fence(solid, new Vector2(-24f, -h - 12f), new Vector2(30f, -h - 9f));
-        // Fallen columns and a broken arch behind the grove, east of the Shrine road.
-        var ruin = new Vector3(WorldLayout.Grove.X + 26f, 0f, WorldLayout.Grove.Z - 4f);
+        // Fallen columns on the slope east of the ruins' wall.
+        var ruin = new Vector3(WorldLayout.RuinsArea.East + 16f, 0f, WorldLayout.Grove.Z - 4f);
         for (int i = 0; i < 6; i++)
         {
             float a = i * 1.1f;

@@ -32,6 +32,16 @@ internal static class WorldParts
         return o;
     }
 
+    /// <summary>The floor of a walled area, a hair below the feet and half a metre past its walls; the terrain draws it.</summary>
+    public static SceneObject Floor(SceneObject parent, string name, WorldLayout.Area area)
+    {
+        var ground = new SceneObject(name, parent);
+        ground.Transform.LocalPosition = area.Centre with { Y = WorldTerrain.FloorY - 0.5f };
+        ground.Transform.LocalScale = area.Size with { Y = 1f } + new Vector3(1f, 0f, 1f);
+        ground.AddComponent(new BoxCollider { Size = Vector3.One });
+        return ground;
+    }
+
     public static Rgba Shade(Rgba colour, float factor) => new(
         (byte)Math.Clamp((int)(colour.R * factor), 0, 255),
         (byte)Math.Clamp((int)(colour.G * factor), 0, 255),

@@ -5,7 +5,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.World;
 
 /// <summary>
-/// Grass tufts and flowers strewn over the field and the grove, merged into one mesh per square of the
+/// Grass tufts and flowers strewn over the field and the ruins (the fortress's ground is trodden bare), merged into one mesh per square of the
 /// ground, so that thousands of them cost a few draws; squares far from the camera are left out. Tracks
 /// and the places where buildings stand stay clear.
 /// </summary>
@@ -24,7 +24,7 @@ public static class WorldScatter
     private static readonly (Vector3 At, float Radius)[] Clear =
     [
         (WorldLayout.PlayerStart, 2.5f), (WorldLayout.Ruins, 8f), (WorldLayout.Shrine, 6f), (WorldLayout.Watchtower, 5f),
-        (WorldLayout.Grove, 6f),
+        (WorldLayout.Grove, 7.5f), (new Vector3(80, 0, -11), 7f), (new Vector3(62, 0, 17), 3.5f), (new Vector3(84, 0, 4), 3.5f),
     ];
 
     public static SceneObject Build(SceneBuilder scene)
@@ -38,8 +38,11 @@ public static class WorldScatter
                 float x0 = -edge + i * Square, z0 = -edge + j * Square;
                 Patch(root, x0, z0, MathF.Min(x0 + Square, edge), MathF.Min(z0 + Square, edge), grove: false, seed: i * 16 + j);
             }
-        var g = WorldLayout.Grove;
-        Patch(root, g.X - WorldLayout.GroveHalfX + 1f, g.Z - WorldLayout.GroveHalfZ + 1f, g.X + WorldLayout.GroveHalfX - 1f, g.Z + WorldLayout.GroveHalfZ - 1f, grove: true, seed: 999);
+        // The ruins in two squares, west and east.
+        var r = WorldLayout.RuinsArea;
+        float middle = (r.West + r.East) / 2f;
+        Patch(root, r.West + 1f, r.South + 1f, middle, r.North - 1f, grove: true, seed: 999);
+        Patch(root, middle, r.South + 1f, r.East - 1f, r.North - 1f, grove: true, seed: 998);
         return root;
     }
 

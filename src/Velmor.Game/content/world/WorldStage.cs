@@ -10,7 +10,8 @@ namespace Velmor.Game.Content.World;
 
 /// <summary>
 /// The main world's stage: camera and sun, the ground and its scenery, the three landmarks, the player,
-/// the game controller and ad glue, the enemy and coin templates, the wave spawner and the orbs. Built in
+/// the game controller and ad glue, the enemy and coin templates, the ruins and the fortress beyond the
+/// field, the wave spawner with its regions, and the orbs. Built in
 /// chunks; each fraction is yielded after its chunk's work is done.
 /// </summary>
 public static class WorldStage
@@ -25,14 +26,14 @@ public static class WorldStage
         // First in the scene, so that the many look-ups of the main camera and the player find them at once.
         var camera = context.Root("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent(new Camera { FieldOfView = 58f, Far = 300f, Background = new Rgba(196, 214, 222), Sky = new Rgba(78, 136, 208), FogStart = 30f, FogEnd = 150f });
+        var view = camera.AddComponent(new Camera { FieldOfView = 58f, Far = 300f, Background = new Rgba(196, 214, 222), Sky = new Rgba(78, 136, 208), FogStart = 30f, FogEnd = 150f });
         camera.AddComponent(new ThirdPersonCamera { distance = 7.5f, pitch = 24f, targetHeight = 1.3f, holdCursor = true, nearestDistance = 4.5f });
         camera.AddComponent<Options.CameraOptions>();
         camera.Transform.Position = WorldLayout.PlayerStart + new Vector3(0, 4, -7);
         context.Player = WorldHero.Build(context.Scene, GameAssets.ChosenHeroIn(context.Scene.Host.Settings));
         WorldRewards.Equip(context.Player);
         var sun = context.Root("Sun");
-        sun.AddComponent(new DirectionalLight { Color = new Rgba(255, 240, 214), Intensity = 1.05f, Ambient = new Rgba(96, 104, 124) });
+        var light = sun.AddComponent(new DirectionalLight { Color = new Rgba(255, 240, 214), Intensity = 1.05f, Ambient = new Rgba(96, 104, 124) });
         sun.Transform.Rotation = Rotation.Euler(52, -35, 0);
         yield return 0.15f;
 
@@ -73,7 +74,7 @@ public static class WorldStage
         var shared = new WorldEnemies.Shared(coins, tally, ads, hunter, ogreHunter);
         foreach (var kind in Enum.GetValues<EnemyKind>()) context.EnemyTemplates[kind] = WorldEnemies.Template(kind, shared);
         var goblin = context.EnemyTemplates[EnemyKind.Goblin];
-        WorldGrove.Build(context.Scene, goblin, warden);
+        var shrineGate = WorldRuins.Build(context.Scene, goblin, warden);
         yield return 0.85f;
 
         var run = systems.AddComponent(new RunTracker { tally = tally });
@@ -84,12 +85,9 @@ public static class WorldStage
             gameController = controller, potionTemplate = WorldPickups.PotionTemplate(), lastWave = RunLength, run = run,
         });
         context.Spawner = spawner;
-        foreach (var at in WorldLayout.SpawnPoints)
-        {
-            var point = new SceneObject("SpawnPoint", systems);
-            point.Transform.Position = at;
-            spawner.spawnPoints.Add(point);
-        }
+        // After the spawner, so that the fortress's gate finds the run's checkpoint taken up at its first frame.
+        var fortressGate = WorldFortress.Build(context.Scene, spawner);
+        WorldRegions.Build(systems, spawner, view, light, shrineGate, fortressGate);
         WorldPickups.ExperienceOrbs(context.Scene, orbs);
         yield return 1f;
     }

@@ -4,34 +4,43 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.World;
 
 /// <summary>
-/// The ground as it is drawn: flat where anyone walks (the field and the shrine grove, level with the
-/// colliders' floor), rising in faceted hills beyond the walls into the haze; grass of varying shade,
-/// dirt worn into it along the paths, moss in the grove. All of it is one mesh, one draw.
+/// The ground as it is drawn: flat where anyone walks (the field, the ruins and the fortress, level with
+/// the colliders' floor), rising in faceted hills beyond the walls into the haze; grass of varying shade,
+/// dirt worn into it along the paths, moss in the ruins, ash and cinder in the fortress. All of it is one
+/// mesh, one draw.
 /// </summary>
 public static class WorldTerrain
 {
     /// <summary>The floor's top, a hair below the feet (see the ground collider).</summary>
     public const float FloorY = -0.01f;
 
-    private const float FieldEdge = 48f, Reach = 108f, FlatCell = 24f, HillCell = 12f;
+    private const float FieldEdge = 48f, Reach = 108f, FarReach = 144f, FlatCell = 24f, HillCell = 12f;
     private const float TrackStep = 4f, TrackHalfWidth = 1.1f, TrackEdge = 2.4f;
     // Multiples of the coarse cell, so that the hills' cells meet the flat ground's edge corner to corner.
-    private const float GroveWest = 48f, GroveEast = 72f, GroveSouth = -24f, GroveNorth = 24f;
+    private const float EastWest = 48f, EastEast = 96f, RuinsSouth = -24f, RuinsNorth = 24f, FortressNorth = 72f;
 
     public static readonly Rgba Grass = new(96, 150, 70);
     public static readonly Rgba Dirt = new(152, 120, 80);
     public static readonly Rgba Moss = new(70, 122, 66);
+    public static readonly Rgba Ash = new(84, 78, 74);
     private static readonly Rgba HillGrass = new(92, 128, 66);
     private static readonly Rgba HillTop = new(150, 150, 92);
     private static readonly Rgba Scree = new(128, 124, 118);
 
-    /// <summary>The worn tracks: from the start to each landmark, and the Shrine road through the gate into the grove.</summary>
+    /// <summary>
+    /// The worn tracks: from the start to each landmark, the Shrine road through the gate to the ruins'
+    /// sanctum, and on north through the fortress's gatehouse into its courtyard.
+    /// </summary>
     public static readonly (Vector3 From, Vector3 To)[] Paths =
     [
         (WorldLayout.PlayerStart, WorldLayout.Ruins), (WorldLayout.PlayerStart, WorldLayout.Shrine),
         (WorldLayout.PlayerStart, WorldLayout.Watchtower), (WorldLayout.Shrine, WorldLayout.ShrineGate),
-        (WorldLayout.ShrineGate, WorldLayout.Grove),
+        (WorldLayout.ShrineGate, WorldLayout.Grove), (WorldLayout.Grove, FortressRoad),
+        (FortressRoad, WorldLayout.FortressGate), (WorldLayout.FortressGate, WorldLayout.Courtyard),
     ];
+
+    /// <summary>Where the road to the fortress turns north, between the sanctum and the gatehouse.</summary>
+    private static readonly Vector3 FortressRoad = new(72, 0, 12);
 
     public static SceneObject Build(SceneBuilder scene)
     {
@@ -41,8 +50,8 @@ public static class WorldTerrain
         var mesh = new StaticMesh();
         Tracks(mesh);
         FlatGrid(mesh, -FieldEdge, -FieldEdge, FieldEdge * 2f, FieldEdge * 2f);
-        FlatGrid(mesh, GroveWest, GroveSouth, GroveEast - GroveWest, GroveNorth - GroveSouth);
-        Hills(mesh, -Reach, -Reach, Reach * 2f);
+        FlatGrid(mesh, EastWest, RuinsSouth, EastEast - EastWest, FortressNorth - RuinsSouth);
+        Hills(mesh, -Reach, -Reach, Reach + FarReach);
         new SceneObject("Ground", root).AddComponent(new StaticMeshRenderer { Mesh = mesh });
         return root;
     }
@@ -57,12 +66,12 @@ public static class WorldTerrain
         return FloorY + rise * ridges + MathF.Min(d, 12f) / 12f * 0.8f * Noise(x * 0.2f, z * 0.2f);
     }
 
-    /// <summary>How far a point lies outside the walked ground (the field and the grove), 0 inside.</summary>
+    /// <summary>How far a point lies outside the walked ground (the field, the ruins and the fortress), 0 inside.</summary>
     private static float OutsideBy(float x, float z)
     {
         float field = Outside(x, z, -FieldEdge, FieldEdge, -FieldEdge, FieldEdge);
-        float grove = Outside(x, z, GroveWest, GroveEast, GroveSouth, GroveNorth);
-        return MathF.Min(field, grove);
+        float east = Outside(x, z, EastWest, EastEast, RuinsSouth, FortressNorth);
+        return MathF.Min(field, east);
     }
 
     private static float Outside(float x, float z, float west, float east, float south, float north)
@@ -105,7 +114,7 @@ public static class WorldTerrain
         {
             var (from, to) = Paths[path];
             // Each track a little above the last, so that where two cross neither flickers through.
-            float lift = 0.004f + 0.003f * path;
+            float lift = 0.004f + 0.002f * path;
             var a = new Vector2(from.X, from.Z);
             var along = new Vector2(to.X, to.Z) - a;
             float length = along.Length();
@@ -184,8 +193,7 @@ public static class WorldTerrain
 
     private static Rgba FloorColour(float x, float z)
     {
-        bool grove = x >= WorldLayout.Half + 0.5f;
-        var grass = grove ? Moss : Grass;
+        var grass = x < WorldLayout.Half + 0.5f ? Grass : z > WorldLayout.FortressArea.South - 6f ? Ash : Moss;
         float shade = 0.9f + 0.12f * Noise(x * 0.09f + 3f, z * 0.09f - 5f) + 0.05f * Noise(x * 0.5f, z * 0.5f);
         return WorldParts.Shade(grass, shade);
     }

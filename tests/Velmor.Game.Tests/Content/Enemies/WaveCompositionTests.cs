@@ -28,6 +28,8 @@ public sealed class WaveCompositionTests : IDisposable
         var seen = new HashSet<SceneObject>();
         bool done = _rig.Host.RunUntil(() =>
         {
+            // The waves of the regions ahead wait for the hero there: it goes in, as a player walks the road.
+            if (spawner.Awaited is { } ahead) _rig.Player.Transform.Position = ahead.entry;
             while (waves.Count < spawner.Wave) waves.Add(new Dictionary<string, int>());
             foreach (var o in SceneObject.FindAllWithTag("Enemy"))
             {

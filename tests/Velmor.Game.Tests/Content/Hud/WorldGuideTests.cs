@@ -28,8 +28,9 @@ public sealed class WorldGuideTests
     [InlineData(2, 10, 0, false, false, "Wave 3/10 · get ready")]
     [InlineData(10, 10, 0, true, true, "All 10 waves cleared")]
     [InlineData(7, 0, 2, false, true, "Wave 7 · 2 enemies left")]
-    public void The_wave_counters_line_says_the_wave_and_the_enemies_left(int wave, int last, int left, bool won, bool begun, string expected) =>
-        Assert.Equal(expected, WaveCounter.Text(wave, last, left, won, begun));
+    [InlineData(4, 10, 0, false, true, "Wave 4/10 cleared · on to the ruins", "the ruins")]
+    public void The_wave_counters_line_says_the_wave_and_the_enemies_left(int wave, int last, int left, bool won, bool begun, string expected, string? ahead = null) =>
+        Assert.Equal(expected, WaveCounter.Text(wave, last, left, won, begun, ahead));
 
     [Fact]
     public void The_wave_counter_follows_the_wave_as_its_enemies_come_and_fall()

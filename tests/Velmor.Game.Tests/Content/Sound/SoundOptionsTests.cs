@@ -70,13 +70,15 @@ public sealed class SoundOptionsTests
     [Fact]
     public void The_themes_are_loops_of_some_length_that_start_and_end_quietly()
     {
-        foreach (var theme in new[] { GameMusic.MenuTheme, GameMusic.WorldTheme })
+        SoundClip[] themes = [GameMusic.MenuTheme, GameMusic.WorldTheme, GameMusic.RuinsTheme, GameMusic.FortressTheme];
+        foreach (var theme in themes)
         {
             Assert.Equal(MusicMixer.DefaultRate, theme.SampleRate);
             Assert.InRange(theme.Length, 12f, 40f);
             Assert.InRange(theme.Samples.Max(MathF.Abs), 0.5f, 0.71f);
             Assert.True(MathF.Abs(theme.Samples[0]) < 0.02f && MathF.Abs(theme.Samples[^1]) < 0.02f, $"{theme.Name} has a seam: {theme.Samples[0]} ... {theme.Samples[^1]}");
         }
-        Assert.NotEqual(GameMusic.MenuTheme.Samples.Length, GameMusic.WorldTheme.Samples.Length);
+        Assert.Equal(themes.Length, themes.Select(t => t.Samples.Length).Distinct().Count());
+        Assert.Same(GameMusic.WorldTheme, GameMusic.RegionTheme(GameMusic.FieldMusic));
     }
 }

@@ -16,7 +16,7 @@ public sealed class WorldGroundTests : IDisposable
     public void The_drawn_ground_lies_on_the_floors_top_wherever_anyone_walks_and_rises_beyond_the_walls()
     {
         _rig.Start();
-        foreach (var name in (ReadOnlySpan<string>)["Ground", "GroveGround"])
+        foreach (var name in (ReadOnlySpan<string>)["Ground", "RuinsGround", "FortressGround"])
         {
             var floor = SceneObject.Find(name)!;
             Assert.NotNull(floor.GetComponent<BoxCollider>());
@@ -25,12 +25,11 @@ public sealed class WorldGroundTests : IDisposable
         var pieces = new List<StaticMeshRenderer>();
         SceneObject.Find("Terrain")!.GetComponentsInChildren(pieces);
         var corners = pieces.SelectMany(p => p.Mesh!.Positions).ToList();
-        // Every corner over the field or the grove is level with the floor, so feet never sink or float.
-        bool Walked(Vector3 p) =>
-            (MathF.Abs(p.X) <= WorldLayout.Half + 0.5f && MathF.Abs(p.Z) <= WorldLayout.Half + 0.5f) ||
-            (MathF.Abs(p.X - WorldLayout.Grove.X) <= WorldLayout.GroveHalfX + 0.5f && MathF.Abs(p.Z - WorldLayout.Grove.Z) <= WorldLayout.GroveHalfZ + 0.5f);
+        // Every corner over the field, the ruins or the fortress is level with the floor, so feet never sink or float.
+        WorldLayout.Area[] regions = [WorldLayout.Field, WorldLayout.RuinsArea, WorldLayout.FortressArea];
+        bool Walked(Vector3 p) => regions.Any(r => r.Contains(p, 0.5f));
         var walked = corners.Where(Walked).ToList();
-        Assert.NotEmpty(walked);
+        Assert.All(regions, r => Assert.Contains(walked, p => r.Contains(p)));
         Assert.All(walked, p => Assert.InRange(p.Y, WorldTerrain.FloorY - 1e-4f, WorldTerrain.FloorY + 0.02f));
         Assert.True(corners.Max(p => p.Y) > 8f, "no hills beyond the walls");
     }
@@ -49,18 +48,21 @@ public sealed class WorldGroundTests : IDisposable
         Assert.Empty(colliders);
         foreach (var p in pieces.SelectMany(p => p.Mesh!.Positions))
         {
-            bool inField = MathF.Abs(p.X) < WorldLayout.Half && MathF.Abs(p.Z) < WorldLayout.Half;
-            bool inGrove = MathF.Abs(p.X - WorldLayout.Grove.X) < WorldLayout.GroveHalfX && MathF.Abs(p.Z - WorldLayout.Grove.Z) < WorldLayout.GroveHalfZ;
-            Assert.False(inField || inGrove, $"a prop stands at {p}, where the player walks");
+            bool walked = new[] { WorldLayout.Field, WorldLayout.RuinsArea, WorldLayout.FortressArea }.Any(r => r.Contains(p));
+            Assert.False(walked, $"a prop stands at {p}, where the player walks");
         }
     }
 
     [Theory]
     [InlineData(0f, 0f, false)]
     [InlineData(WorldLayout.Half - 1f, -WorldLayout.Half + 1f, false)] // a field corner
-    [InlineData(60f, 10f, false)] // inside the grove
+    [InlineData(60f, 10f, false)] // inside the ruins
+    [InlineData(88f, -18f, false)] // a corner of the ruins
+    [InlineData(72f, 58f, false)] // inside the fortress, by the keep
     [InlineData(0f, WorldLayout.Half + 40f, true)] // north of the field
     [InlineData(-WorldLayout.Half - 40f, 0f, true)]
+    [InlineData(130f, 20f, true)] // east of the ruins
+    [InlineData(72f, 110f, true)] // north of the fortress
     public void The_height_is_the_floor_inside_and_a_hill_well_outside(float x, float z, bool hill)
     {
         float h = WorldTerrain.Height(x, z);

@@ -57,10 +57,11 @@ internal sealed class WorldRig : IDisposable
     /// <summary>Waves of one goblin each and no champion, so that a test knows who it fights.</summary>
     public WorldRig SingleGoblins() => Single(EnemyKind.Goblin);
 
-    /// <summary>Waves of one enemy of <paramref name="kind"/> each and nothing else.</summary>
+    /// <summary>Waves of one enemy of <paramref name="kind"/> each and nothing else, each coming in the field where the hero fights it.</summary>
     public WorldRig Single(EnemyKind kind)
     {
         Spawner.waves = [new WaveRow { template = Context.EnemyTemplates[kind] }];
+        Spawner.regions.Clear();
         return this;
     }
 

@@ -40,7 +40,8 @@ public sealed class WorldRunTests
         var choice = SceneObject.FindFirst<UpgradeChoice>()!;
         Assert.True(host.RunUntil(() => spawner.Wave == wave || choice.Showing, 3000), $"wave {wave} did not come (at {spawner.Wave})");
         if (choice.Showing) ContentPlay.Press(host, "UpgradeFirst");
-        Assert.True(host.RunUntil(() => spawner.Wave == wave, 3000), $"wave {wave} did not come (at {spawner.Wave})");
+        // A wave of the region ahead waits for the hero there: the hero goes in, as a player walks the road.
+        Assert.True(host.RunUntil(() => GoOn(spawner) || spawner.Wave == wave, 3000), $"wave {wave} did not come (at {spawner.Wave})");
         var names = new List<string>();
         for (int guard = 0; guard < 2000 && (spawner.Pending > 0 || spawner.Standing > 0); guard++)
         {
@@ -53,6 +54,13 @@ public sealed class WorldRunTests
         }
         Assert.Equal(0, spawner.Pending + spawner.Standing);
         return names;
+    }
+
+    /// <summary>Puts the hero inside the region the next wave waits in, if one does; always false, for a wait's condition.</summary>
+    private static bool GoOn(WaveSpawner spawner)
+    {
+        if (spawner.Awaited is { } ahead) Hero.Transform.Position = ahead.entry;
+        return false;
     }
 
     private static void MakeStrong()
