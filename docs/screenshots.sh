@@ -182,3 +182,14 @@ SCREEN=800x600 SIZE=800x600 LEVEL=99 SEED=1 run upgrade-taken-800x600 Vel_mor_sc
 # stepped a little aside; then at 800x600.
 LEVEL=8 run enemy-brute BruteFight 12.1s "D@9-9.5s"
 SCREEN=800x600 SIZE=800x600 LEVEL=8 run enemy-brute-800x600 BruteFight 12.1s "D@9-9.5s"
+# One elite goblin of each trait alone (the SwiftFight, ArmouredFight and SplittingFight scenes), its name
+# on a plate over its head and its trait's gear on it, as it comes at the hero; the splitting one's two
+# halves after a level-30 hero's blow; then each at 800x600.
+elite_keys() { case $1 in swift) echo "W@2-2.8s,E@4.5-4.7s" ;; *) echo "W@2-3.2s,E@4.6-4.8s" ;; esac; }
+elite_at() { case $1 in swift) echo 5s ;; *) echo 5.2s ;; esac; }
+for trait in swift armoured splitting; do
+  scene="${trait^}Fight"
+  run "enemy-elite-$trait" "$scene" "$(elite_at $trait)" "$(elite_keys $trait)"
+  SCREEN=800x600 SIZE=800x600 run "enemy-elite-$trait-800x600" "$scene" "$(elite_at $trait)" "$(elite_keys $trait)"
+done
+LEVEL=30 run enemy-elite-splitting-halves SplittingFight 7.5s "$(elite_keys splitting),J@5.4s,J@5.9s,J@6.4s,J@6.9s"

@@ -1,17 +1,25 @@
 using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Enemies;
 using Velmor.Game.Content.Scenes;
 using Velmor.Platform;
 
 namespace Velmor.Desktop.Diagnostics;
 
 /// <summary>
-/// The main world whose waves send one enemy of the wave table's row for <paramref name="template"/> at a
-/// time, from the first wave, for watching how that enemy fights without a crowd around it.
+/// The main world whose waves send one enemy of a wave table's row at a time, from the first wave, for
+/// watching how that enemy fights without a crowd around it: the row of <paramref name="template"/> (with
+/// <paramref name="elite"/>'s trait).
 /// </summary>
-internal sealed class EnemyFightScene(string name, string template) : SceneDefinition
+internal sealed class EnemyFightScene(string name, string template, EliteTrait elite = EliteTrait.None) : SceneDefinition
 {
-    /// <summary>The scenes of the kinds worth watching alone.</summary>
-    public static readonly IReadOnlyList<EnemyFightScene> All = [new("BruteFight", "Brute")];
+    /// <summary>The scenes of the kinds and elites worth watching alone.</summary>
+    public static readonly IReadOnlyList<EnemyFightScene> All =
+    [
+        new("BruteFight", "Brute"),
+        new("SwiftFight", "Goblin", EliteTrait.Swift),
+        new("ArmouredFight", "Goblin", EliteTrait.Armoured),
+        new("SplittingFight", "Goblin", EliteTrait.Splitting),
+    ];
 
     public override string Name => name;
 
@@ -19,6 +27,7 @@ internal sealed class EnemyFightScene(string name, string template) : SceneDefin
     {
         foreach (var step in new WorldScene().Build(scene)) yield return step;
         if (scene.Scene.FindFirst<WaveSpawner>() is { } spawner)
-            spawner.waves = spawner.waves.Where(r => r.template?.Name == template).Select(r => new WaveRow { template = r.template }).Take(1).ToList();
+            spawner.waves = spawner.waves.Where(r => r.template?.Name == template && r.elite == elite)
+                .Select(r => new WaveRow { template = r.template, elite = r.elite }).Take(1).ToList();
     }
 }

@@ -27,6 +27,9 @@ public sealed class WaveRow
     /// <summary>Comes out before the rest of its wave.</summary>
     public bool leads;
 
+    /// <summary>The trait its copies have as elites of the template's kind; none for the kind as it is.</summary>
+    public Enemies.EliteTrait elite;
+
     /// <summary>What the wave's announcement says when it comes ("the ogre champion comes!"); the first such row of a wave speaks.</summary>
     public string? announce;
 

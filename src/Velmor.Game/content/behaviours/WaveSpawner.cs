@@ -168,7 +168,7 @@ public sealed class WaveSpawner : Behaviour
             _nextSpawnAt = now + spawnInterval;
             int row = NextRow();
             _left[row]--;
-            Spawn(waves[row].template);
+            Spawn(waves[row]);
         }
     }
 
@@ -247,9 +247,9 @@ public sealed class WaveSpawner : Behaviour
         OnWaveStarted.Invoke(_wave);
     }
 
-    private void Spawn(SceneObject? template)
+    private void Spawn(WaveRow row)
     {
-        if (template is not { Exists: true }) return;
+        if (row.template is not { Exists: true } template) return;
         var origin = Transform.Position;
         var from = _waveRegion is { spawnPoints.Count: > 0 } region ? region.spawnPoints : spawnPoints;
         int points = from.Count;
@@ -264,7 +264,9 @@ public sealed class WaveSpawner : Behaviour
         var facing = _player is { Exists: true } p ? p.Transform.Position - position : -position;
         facing.Y = 0f;
         var rotation = facing.LengthSquared() > 1e-4f ? Rotation.LookRotation(facing, Vector3.UnitY) : Quaternion.Identity;
-        Enlist(Scene.Instantiate(template, position, rotation));
+        var copy = Scene.Instantiate(template, position, rotation);
+        Enemies.Elite.Apply(copy, row.elite, template);
+        Enlist(copy);
     }
 
     /// <summary>

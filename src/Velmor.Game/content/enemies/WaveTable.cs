@@ -24,5 +24,10 @@ internal static class WaveTable
         new() { template = kinds[EnemyKind.Brute], firstWave = 4, count = 1f, growth = 0.25f },
         // One shaman from the fifth wave.
         new() { template = kinds[EnemyKind.Shaman], firstWave = 5, count = 1f },
+        // Elites, one each: a swift goblin from the fourth wave, a splitting one from the fifth, an armoured one from the sixth, an armoured brute in the ninth.
+        new() { template = kinds[EnemyKind.Goblin], elite = EliteTrait.Swift, firstWave = 4 },
+        new() { template = kinds[EnemyKind.Goblin], elite = EliteTrait.Splitting, firstWave = 5 },
+        new() { template = kinds[EnemyKind.Goblin], elite = EliteTrait.Armoured, firstWave = 6 },
+        new() { template = kinds[EnemyKind.Brute], elite = EliteTrait.Armoured, firstWave = 9, lastWave = 9 },
     ];
 }
