@@ -371,18 +371,9 @@ public sealed class DataFolder
     public bool ExistsLatest(string path) => Located && Found(path, Writer?.TryLatest(path, out _) == true || File.Exists(path));
 
     /// <summary>
-    /// Reads the file as the background writer will leave it: bytes still waiting for the disk are read
-    /// from memory, so a scene that reads back what its predecessor saved at unload does not wait for the disk.
-    /// </summary>
-    public Stream OpenLatest(string path)
-    {
-        if (Writer is { } writer && writer.TryLatest(path, out var latest)) return new MemoryStream(latest, writable: false);
-        return new FileStream(path, FileMode.Open, FileAccess.Read, FileRead.Sharing);
-    }
-
-    /// <summary>
     /// A bounded read of a data file (see <see cref="FileRead"/>) as the background writer will leave it:
-    /// bytes still waiting for the disk come from memory.
+    /// bytes still waiting for the disk come from memory, so a scene that reads back what its predecessor
+    /// saved at unload does not wait for the disk.
     /// </summary>
     public FileRead Read(string path, int limit)
     {

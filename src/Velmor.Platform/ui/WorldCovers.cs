@@ -24,8 +24,6 @@ public sealed class WorldCovers
 
     public void Remove(IWorldCover screen) => _screens.Remove(screen);
 
-    public IReadOnlyList<IWorldCover> Screens => _screens;
-
     /// <summary>True while one of the registered screens is up.</summary>
     public bool ScreenUp
     {

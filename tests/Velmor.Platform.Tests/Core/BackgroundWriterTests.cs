@@ -71,13 +71,12 @@ public sealed class BackgroundWriterTests : IDisposable
             byte b = (byte)round;
             host.DataFolder.Create(path, [b, b, b]);
             Assert.True(host.DataFolder.ExistsLatest(path));
-            using var stream = host.DataFolder.OpenLatest(path);
-            var bytes = new byte[4];
-            Assert.Equal(3, stream.ReadAtLeast(bytes, 4, throwOnEndOfStream: false));
-            Assert.Equal([b, b, b], bytes[..3]);
+            var read = host.DataFolder.Read(path, 16);
+            Assert.Equal(FileRead.Result.Read, read.Outcome);
+            Assert.Equal([b, b, b], read.Bytes);
         }
         Assert.False(host.DataFolder.ExistsLatest(never));
-        Assert.Throws<FileNotFoundException>(() => host.DataFolder.OpenLatest(never).Dispose());
+        Assert.Equal(FileRead.Result.Missing, host.DataFolder.Read(never, 16).Outcome);
 
         host.DataFolder.Writer!.Flush();
         Assert.Equal([50, 50, 50], File.ReadAllBytes(path));
