@@ -182,6 +182,8 @@ SCREEN=800x600 SIZE=800x600 LEVEL=99 SEED=1 run upgrade-taken-800x600 Vel_mor_sc
 # stepped a little aside; then at 800x600.
 LEVEL=8 run enemy-brute BruteFight 12.1s "D@9-9.5s"
 SCREEN=800x600 SIZE=800x600 LEVEL=8 run enemy-brute-800x600 BruteFight 12.1s "D@9-9.5s"
+# The hero steps aside again as it sets off: the brute has run past and stands dazed, stars over its head.
+LEVEL=8 run enemy-brute-dazed BruteFight 13.5s "D@9-9.5s,D@11.9-12.3s"
 # One elite goblin of each trait alone (the SwiftFight, ArmouredFight and SplittingFight scenes), its name
 # on a plate over its head and its trait's gear on it, as it comes at the hero; the splitting one's two
 # halves after a level-30 hero's blow; then each at 800x600.
