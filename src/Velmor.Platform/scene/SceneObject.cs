@@ -275,6 +275,12 @@ public sealed class SceneObject
             running.Hooks.CreateInOrder(live);
             return;
         }
+        ActivateInTreeOrder();
+    }
+
+    private void ActivateInTreeOrder()
+    {
+        _activeInHierarchy = true;
         if (BehaviourLife.HostRunningHooks(this) is { } host)
         {
             for (int i = 0; i < _components.Count; i++)
@@ -283,7 +289,7 @@ public sealed class SceneObject
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i).SceneObject;
-            if (child._activeSelf && !child._activeInHierarchy) child.Activate();
+            if (child._activeSelf && !child._activeInHierarchy) child.ActivateInTreeOrder();
             else if (!child._activeSelf) child._activeInHierarchy = false;
         }
     }
