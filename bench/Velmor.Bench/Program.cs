@@ -56,6 +56,8 @@ public static class Program
             return Scenes.LoadWorld.Run(args.Length > 1 ? int.Parse(args[1]) : 3, Console.Out);
         if (args.Length >= 1 && args[0] == "fight-model")
             return FightModel.Run(args, Console.Out);
+        if (args is ["fight-run", _, _, _])
+            return FightModel.RunOne(args, Console.Out);
         if (args.Length >= 1 && args[0] == "save-frames")
             return SaveFrames.Run(args.Length > 1 ? int.Parse(args[1]) : 6000, Console.Out);
         if (args.Length >= 1 && args[0] == "render-world")

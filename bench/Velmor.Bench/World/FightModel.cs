@@ -28,32 +28,86 @@ public static class FightModel
     public enum Profile { Mouse, Pad, Exact }
 
     private const float Frame = 1f / 60f;
-    private const float TimeCap = 900f;
+    private const float TimeCap = 3600f;
+    private static readonly System.Globalization.CultureInfo Invariant = System.Globalization.CultureInfo.InvariantCulture;
 
-    public sealed record RunResult(bool Won, bool Died, int WavesCleared, float[] LowestPerWave, float Lowest, float Seconds, int Level);
+    /// <summary>
+    /// One run: its end, the lowest health in each wave it reached (NaN for the others) and in all, its length
+    /// in seconds of real time (a wave break's choice included), the level it ended at, and the seconds to the
+    /// first level-up and to level 5 (NaN when never reached).
+    /// </summary>
+    public sealed record RunResult(bool Won, bool Died, int WavesCleared, float[] LowestPerWave, float Lowest, float Seconds, int Level,
+        float FirstLevelUp, float LevelFive, int DeathWave)
+    {
+        /// <summary>One line of text that <see cref="Parse"/> reads back: how a child process hands its run to the parent.</summary>
+        public string Line() => string.Join(' ', new[] { Won ? "1" : "0", Died ? "1" : "0", WavesCleared.ToString(Invariant), Lowest.ToString("R", Invariant),
+            Seconds.ToString("R", Invariant), Level.ToString(Invariant), FirstLevelUp.ToString("R", Invariant), LevelFive.ToString("R", Invariant),
+            DeathWave.ToString(Invariant) }.Concat(LowestPerWave.Select(v => v.ToString("R", Invariant))));
+
+        public static RunResult Parse(string line)
+        {
+            var f = line.Split(' ');
+            float F(int i) => float.Parse(f[i], Invariant);
+            return new RunResult(f[0] == "1", f[1] == "1", int.Parse(f[2], Invariant), f.Skip(9).Select(v => float.Parse(v, Invariant)).ToArray(),
+                F(3), F(4), int.Parse(f[5], Invariant), F(6), F(7), int.Parse(f[8], Invariant));
+        }
+    }
 
     public static int Run(string[] args, TextWriter output)
     {
-        // fight-model [seeds] [mouse|pad|exact|all] [story|normal|hard|all]
-        int seeds = args.Length > 1 ? int.Parse(args[1]) : 10;
+        // fight-model [seeds] [mouse|pad|exact|all] [story|normal|hard|all] [jobs=N]
+        var jobsArg = args.FirstOrDefault(a => a.StartsWith("jobs=", StringComparison.Ordinal));
+        int jobs = jobsArg is null ? 1 : Math.Max(1, int.Parse(jobsArg["jobs=".Length..], Invariant));
+        args = args.Where(a => a != jobsArg).ToArray();
+        int seeds = args.Length > 1 ? int.Parse(args[1], Invariant) : 10;
         var profiles = Pick(args, 2, Enum.GetValues<Profile>(), p => p.ToString().ToLowerInvariant());
         var difficulties = Pick(args, 3, [DifficultyScale.Story, DifficultyScale.Normal, DifficultyScale.Hard], DifficultyName);
-        output.WriteLine("| profile | difficulty | wins | deaths | waves cleared (median, range) | lowest health in the run (median, worst) | runs under a third | lowest health per wave, median over runs (1..10) | run length min (median, range) | level reached (median, range) |");
-        output.WriteLine("|---|---|---:|---:|---|---|---:|---|---|---|");
+        var cases = (from p in profiles from d in difficulties from s in Enumerable.Range(1, seeds) select (Profile: p, Difficulty: d, Seed: s)).ToList();
+        var results = new RunResult?[cases.Count];
+        bool trace = Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null;
+        if (jobs == 1)
+            for (int i = 0; i < cases.Count; i++) results[i] = Play(cases[i].Profile, cases[i].Difficulty, cases[i].Seed);
+        else
+        {
+            // The game's progression is process-wide, so each run has a process of its own, up to jobs at a time.
+            Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+                results[i] = Child(cases[i].Profile, cases[i].Difficulty, cases[i].Seed));
+        }
+        if (trace)
+            for (int i = 0; i < cases.Count; i++) Console.Error.WriteLine($"{cases[i].Profile} {DifficultyName(cases[i].Difficulty)} seed {cases[i].Seed}: {Describe(results[i]!)}");
+        output.WriteLine("| profile | difficulty | wins | deaths (their waves) | waves cleared (median, range) | lowest health in the run (median, worst) | runs under a third | lowest health per wave, median over runs (1..10) | run length min (median, range) | level reached (median, range) | first level-up min (median, range) | level 5 min (median, range) |");
+        output.WriteLine("|---|---|---:|---|---|---|---:|---|---|---|---|---|");
         foreach (var profile in profiles)
             foreach (int difficulty in difficulties)
-            {
-                var results = new List<RunResult>();
-                for (int seed = 1; seed <= seeds; seed++)
-                {
-                    results.Add(Play(profile, difficulty, seed));
-                    if (Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null) Console.Error.WriteLine($"seed {seed}: {results[^1]}");
-                }
-                output.WriteLine(Row(profile, difficulty, results));
-                output.Flush();
-            }
+                output.WriteLine(Row(profile, difficulty, cases.Select((c, i) => (c, i)).Where(x => x.c.Profile == profile && x.c.Difficulty == difficulty).Select(x => results[x.i]!).ToList()));
+        output.Flush();
         return 0;
     }
+
+    /// <summary>fight-run profile difficulty seed: one run, its result on one line of the standard output.</summary>
+    public static int RunOne(string[] args, TextWriter output)
+    {
+        var profile = Enum.GetValues<Profile>().First(p => p.ToString().ToLowerInvariant() == args[1]);
+        int difficulty = new[] { DifficultyScale.Story, DifficultyScale.Normal, DifficultyScale.Hard }.First(d => DifficultyName(d) == args[2]);
+        output.WriteLine("RESULT " + Play(profile, difficulty, int.Parse(args[3], Invariant)).Line());
+        return 0;
+    }
+
+    private static RunResult Child(Profile profile, int difficulty, int seed)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { typeof(FightModel).Assembly.Location, "fight-run", profile.ToString().ToLowerInvariant(), DifficultyName(difficulty), seed.ToString(Invariant) })
+            start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        string? result = null;
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (line.StartsWith("RESULT ", StringComparison.Ordinal)) result = line["RESULT ".Length..];
+        process.WaitForExit();
+        return result is null ? throw new InvalidOperationException($"run {profile} {DifficultyName(difficulty)} {seed} gave no result (exit {process.ExitCode})") : RunResult.Parse(result);
+    }
+
+    private static string Describe(RunResult r) =>
+        $"{(r.Won ? "won" : r.Died ? $"died in wave {r.DeathWave}" : "timed out")}, {r.Seconds / 60f:0.0} min, level {r.Level}, first level-up {r.FirstLevelUp / 60f:0.0} min, level 5 {r.LevelFive / 60f:0.0} min, lowest {r.Lowest:0.00}, per wave {string.Join(" ", r.LowestPerWave.Select(v => float.IsNaN(v) ? "-" : v.ToString("0.00", Invariant)))}";
 
     private static T[] Pick<T>(string[] args, int at, T[] all, Func<T, string> name) =>
         args.Length > at && args[at] != "all" ? all.Where(v => name(v) == args[at]).ToArray() : all;
@@ -73,11 +127,19 @@ public static class FightModel
             return reached.Count == 0 ? "-" : Median(reached).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         });
         var waves = runs.Select(r => (float)r.WavesCleared).ToList();
-        return $"| {profile.ToString().ToLowerInvariant()} | {DifficultyName(difficulty)} | {runs.Count(r => r.Won)}/{runs.Count} | {runs.Count(r => r.Died)} | " +
+        string Minutes(Func<RunResult, float> of)
+        {
+            var reached = runs.Select(of).Where(v => !float.IsNaN(v)).Select(v => v / 60f).ToList();
+            string missed = reached.Count < runs.Count ? $", {runs.Count - reached.Count} never" : "";
+            return reached.Count == 0 ? "never" : $"{Median(reached):0.0} ({reached.Min():0.0}-{reached.Max():0.0}{missed})";
+        }
+        var deathWaves = runs.Where(r => r.Died).Select(r => r.DeathWave).OrderBy(w => w).ToList();
+        string deaths = deathWaves.Count == 0 ? "0" : $"{deathWaves.Count} ({string.Join(", ", deathWaves)})";
+        return $"| {profile.ToString().ToLowerInvariant()} | {DifficultyName(difficulty)} | {runs.Count(r => r.Won)}/{runs.Count} | {deaths} | " +
             $"{Median(waves):0} ({waves.Min():0}-{waves.Max():0}) | {Median(runs.Select(r => r.Lowest)):0.00} ({runs.Min(r => r.Lowest):0.00}) | " +
             $"{runs.Count(r => r.Lowest < 1f / 3f)} | {string.Join(" ", perWave)} | " +
             $"{Median(runs.Select(r => r.Seconds / 60f)):0.0} ({runs.Min(r => r.Seconds) / 60f:0.0}-{runs.Max(r => r.Seconds) / 60f:0.0}) | " +
-            $"{Median(runs.Select(r => (float)r.Level)):0} ({runs.Min(r => r.Level)}-{runs.Max(r => r.Level)}) |";
+            $"{Median(runs.Select(r => (float)r.Level)):0} ({runs.Min(r => r.Level)}-{runs.Max(r => r.Level)}) | {Minutes(r => r.FirstLevelUp)} | {Minutes(r => r.LevelFive)} |";
     }
 
     public static RunResult Play(Profile profile, int difficulty, int seed)
@@ -97,9 +159,11 @@ public static class FightModel
         host.Frame(Frame);
         var person = new Person(host, profile, seed);
         var lowest = Enumerable.Repeat(float.NaN, 10).ToArray();
-        float start = host.Clock.Time, runLowest = 1f;
+        float start = host.Clock.RealTime, runLowest = 1f, firstLevelUp = float.NaN, levelFive = float.NaN;
         int tracedWave = -1;
-        while (host.Clock.Time - start < TimeCap)
+        float lastHealth = float.PositiveInfinity;
+        bool trace = Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null;
+        while (host.Clock.RealTime - start < TimeCap)
         {
             person.Act();
             host.Frame(Frame);
@@ -109,26 +173,33 @@ public static class FightModel
             int wave = Math.Clamp(spawner.Wave, 1, 10) - 1;
             if (wave != tracedWave && Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null)
             {
-                Console.Error.WriteLine($"  wave {wave + 1} at {host.Clock.Time - start:0} s");
+                Console.Error.WriteLine($"  wave {wave + 1} at {host.Clock.RealTime - start:0} s");
                 tracedWave = wave;
             }
+            if (float.IsNaN(firstLevelUp) && ScoreSystem.level >= 2) firstLevelUp = host.Clock.RealTime - start;
+            if (float.IsNaN(levelFive) && ScoreSystem.level >= 5) levelFive = host.Clock.RealTime - start;
             float health = hero.HealthFraction;
+            if (trace && hero.health < lastHealth - 1e-3f)
+                Console.Error.WriteLine($"  {host.Clock.RealTime - start:0.0} s hit for {lastHealth - hero.health:0.0} to {hero.health:0.0}/{hero.maxHealth:0}, dodging {hero.IsDodging}; near: " + string.Join(", ",
+                    host.Scenes.Active!.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false } && Vector3.Distance(o.Transform.Position, hero.Transform.Position) < 5f)
+                        .Select(o => $"{o.Name} {Vector3.Distance(o.Transform.Position, hero.Transform.Position):0.0} m")));
+            lastHealth = hero.health;
             lowest[wave] = float.IsNaN(lowest[wave]) ? health : MathF.Min(lowest[wave], health);
             runLowest = MathF.Min(runLowest, health);
             if (hero.IsDead && Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null)
                 foreach (var o in host.Scenes.Active!.Objects)
                     if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai)
                         Console.Error.WriteLine($"died by: {o.Name} ({Vector3.Distance(o.Transform.Position, hero.Transform.Position):0.0} m) winding up {ai.IsWindingUp}");
-            if (hero.IsDead) return new RunResult(false, true, Math.Max(0, spawner.Wave - 1), lowest, 0f, host.Clock.Time - start, ScoreSystem.level);
+            if (hero.IsDead) return new RunResult(false, true, Math.Max(0, spawner.Wave - 1), lowest, 0f, host.Clock.RealTime - start, ScoreSystem.level, firstLevelUp, levelFive, spawner.Wave);
             if (SceneObject.FindFirst<RunScreen>() is { ShowingVictory: true })
-                return new RunResult(true, false, 10, lowest, runLowest, host.Clock.Time - start, ScoreSystem.level);
+                return new RunResult(true, false, 10, lowest, runLowest, host.Clock.RealTime - start, ScoreSystem.level, firstLevelUp, levelFive, 0);
         }
         var last = SceneObject.FindFirst<WaveSpawner>();
         if (Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null && person.Hero is { } stuck)
             foreach (var o in host.Scenes.Active!.Objects)
                 if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai)
                     Console.Error.WriteLine($"timed out: {o.Name} at {o.Transform.Position} ({Vector3.Distance(o.Transform.Position, stuck.Transform.Position):0.0} m), hero at {stuck.Transform.Position}");
-        return new RunResult(false, false, Math.Max(0, (last?.Wave ?? 1) - 1), lowest, runLowest, host.Clock.Time - start, ScoreSystem.level);
+        return new RunResult(false, false, Math.Max(0, (last?.Wave ?? 1) - 1), lowest, runLowest, host.Clock.RealTime - start, ScoreSystem.level, firstLevelUp, levelFive, 0);
     }
 
     /// <summary>The model of the player: what it sees, when it reacts, where it aims, and the keys it presses.</summary>
@@ -137,8 +208,12 @@ public static class FightModel
         private readonly Random _random = new(seed * 7919 + (int)profile);
         private readonly Dictionary<AiController, (float Telegraph, float ReactAt)> _seen = new();
         private readonly HashSet<ThrownProjectile> _rocksSeen = new();
-        private readonly Dictionary<LineCharge, (Vector3 End, float ReactAt)> _lines = new();
         private float _nextPress;
+        private float _choiceSeen = float.NaN;
+        private Vector3 _walkFrom;
+        private float _walkSince;
+        private float _detourUntil = float.NegativeInfinity;
+        private float _detourSign = 1f;
         private float _aimError;
         private float _aimErrorUntil;
         private Vector2 _pointer;
@@ -150,6 +225,7 @@ public static class FightModel
         private float _chasedSince;
         private float _lag;
         private readonly Dictionary<AiController, List<(float At, Vector3 Facing, bool Raised)>> _looks = new();
+        private readonly Dictionary<LineCharge, (Vector3 Start, float ReactAt, float Clearance, float Side)> _charges = new();
 
         private bool Exact => profile == Profile.Exact;
 
@@ -160,12 +236,20 @@ public static class FightModel
             var keys = host.Keys;
             foreach (var k in (ReadOnlySpan<Key>)[Key.W, Key.A, Key.S, Key.D]) keys.Release(k);
             keys.RightStick = Vector2.Zero;
-            // A wave break's upgrade choice stops the world: the first upgrade on offer is taken, with Return.
+            // A wave break's upgrade choice stops the world: the first upgrade on offer is taken, with Return, by a
+            // person once it has read the two cards (3-5 s of real time), by the program at once.
             if (SceneObject.FindFirst<UpgradeChoice>() is { Showing: true })
             {
-                keys.Tap(Key.Return);
+                float real = host.Clock.RealTime;
+                if (float.IsNaN(_choiceSeen)) _choiceSeen = real + (Exact ? 0f : 3f + (float)_random.NextDouble() * 2f);
+                if (real >= _choiceSeen)
+                {
+                    keys.Tap(Key.Return);
+                    _choiceSeen = float.NaN;
+                }
                 return;
             }
+            _choiceSeen = float.NaN;
             var hero = Hero;
             var rig = SceneObject.FindFirst<ThirdPersonCamera>();
             var view = Camera.Main;
@@ -221,13 +305,38 @@ public static class FightModel
             var aimed = RotateY(to, _aimError);
             Turn(rig, MathF.Atan2(aimed.X, aimed.Z) * Rotation.Rad2Deg);
             if (target.GetComponent<ShieldBearer.ShieldGuard>() is { } guard && Shielded(hero, target, guard, distance, aimed, now)) return;
-            if (distance > hero.attackRange * 0.85f) Move(rig, aimed);
+            if (distance > hero.attackRange * 0.85f) Approach(rig, hero, aimed, now);
             else
             {
                 // In reach: face the enemy (a step toward it turns the hero) and swing.
                 if (Vector3.Dot(Flat(hero.Transform.Forward), Vector3.Normalize(aimed)) < 0.9f) Move(rig, aimed);
                 if (hero.AttackReadyIn <= 0.25f && Press(now)) keys.Tap(Key.J);
             }
+        }
+
+        /// <summary>
+        /// Walks toward the target; when the hero has hardly moved for most of a second (a rock, a wall, a body
+        /// in the way) it goes round for a moment, square to the way, as a player steps round what blocks it.
+        /// </summary>
+        private void Approach(ThirdPersonCamera rig, PlayerController hero, Vector3 aimed, float now)
+        {
+            var at = Flat(hero.Transform.Position);
+            if (now < _detourUntil)
+            {
+                Move(rig, RotateY(aimed, 80f * _detourSign));
+                return;
+            }
+            if (Vector3.Distance(at, _walkFrom) > 0.4f || now - _walkSince > 1.5f)
+            {
+                (_walkFrom, _walkSince) = (at, now);
+            }
+            else if (now - _walkSince > 0.8f)
+            {
+                _detourSign = -_detourSign;
+                _detourUntil = now + 0.8f + (float)_random.NextDouble() * 0.6f;
+                (_walkFrom, _walkSince) = (at, now);
+            }
+            Move(rig, aimed);
         }
 
         /// <summary>
@@ -318,6 +427,12 @@ public static class FightModel
         {
             foreach (var ai in visible)
             {
+                // A charge's line seen on the ground: a person takes it in a reaction time late and judges by eye how
+                // far off the line is far enough (from a little past its drawn edge to a body's width beyond it).
+                if (ai.GetComponent<LineCharge>() is { IsBusy: true } charge && (charge.IsTelegraphing || charge.IsCharging)
+                    && !(_charges.TryGetValue(charge, out var known) && known.Start == charge.LineStart))
+                    _charges[charge] = (charge.LineStart, now + (Exact ? 0f : 0.2f + (float)_random.NextDouble() * 0.1f),
+                        Exact ? charge.hitRadius + 0.5f : 1.5f + (float)_random.NextDouble() * 1.1f, _random.Next(2) == 0 ? -1f : 1f);
                 if (!ai.IsWindingUp) continue;
                 if (_seen.TryGetValue(ai, out var seen) && seen.Telegraph == ai.TelegraphTime) continue;
                 float reaction = Exact ? 0f : 0.2f + (float)_random.NextDouble() * 0.1f;
@@ -329,9 +444,9 @@ public static class FightModel
         private (Vector3 Away, bool Rock)? Threat(PlayerController hero, List<AiController> visible, float now)
         {
             var at = hero.Transform.Position;
+            if (Charge(at, now) is { } sidestep) return sidestep;
             foreach (var ai in visible)
             {
-                if (OffTheLine(at, ai, now) is { } aside) return (aside, false);
                 if (!ai.IsWindingUp || !_seen.TryGetValue(ai, out var seen) || seen.Telegraph != ai.TelegraphTime || now < seen.ReactAt) continue;
                 // Away from where the blow lands: the slam's point, else the enemy.
                 var from = Flat(at - (ai.attack == AttackKind.Slam ? ai.SlamPoint : ai.Transform.Position));
@@ -356,28 +471,31 @@ public static class FightModel
         }
 
         /// <summary>
-        /// The way off a charge's line, once the model has reacted to the line being shown (a reaction time
-        /// after it first saw it), while the hero stands within reach of the part still to be run.
+        /// Off a charge's line the model has reacted to: a step square to the line, toward the side the hero
+        /// already stands on; a roll across it once the charge is running and the hero is still on it.
         /// </summary>
-        private Vector3? OffTheLine(Vector3 at, AiController ai, float now)
+        private (Vector3 Away, bool Rock)? Charge(Vector3 at, float now)
         {
-            if (ai.SceneObject.GetComponent<LineCharge>() is not { } line || !(line.IsTelegraphing || line.IsCharging)) return null;
-            if (!_lines.TryGetValue(line, out var seen) || seen.End != line.LineEnd)
-                _lines[line] = seen = (line.LineEnd, now + (Exact ? 0f : 0.2f + (float)_random.NextDouble() * 0.1f));
-            if (now < seen.ReactAt) return null;
-            var from = Flat(ai.Transform.Position);
-            var run = line.LineEnd - from;
-            float length = run.Length();
-            if (length < 1e-3f) return null;
-            var along = run / length;
-            var rel = Flat(at) - from;
-            float ahead = Vector3.Dot(rel, along);
-            var side = rel - along * ahead;
-            if (ahead < -1f || ahead > length + 1f || side.Length() > line.hitRadius + 0.8f) return null;
-            _lastMoment = line.IsCharging;
-            // Sideways, on the side the hero already leans to, a little back from the brute's way.
-            var outward = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : new Vector3(along.Z, 0f, -along.X);
-            return Vector3.Normalize(outward - along * 0.2f);
+            foreach (var (charge, seen) in _charges)
+            {
+                if (!charge.Exists || !(charge.IsTelegraphing || charge.IsCharging) || seen.Start != charge.LineStart || now < seen.ReactAt) continue;
+                var line = Flat(charge.LineEnd - charge.LineStart);
+                float length = line.Length();
+                if (length < 1e-3f) continue;
+                var along = line / length;
+                var rel = Flat(at - charge.LineStart);
+                float ahead = Vector3.Dot(rel, along);
+                // Behind where it starts, or past where it runs out, the charge does not reach.
+                if (ahead < -charge.hitRadius || ahead > length + charge.hitRadius) continue;
+                // Once it runs, the part of the line it has passed is safe.
+                if (charge.IsCharging && Vector3.Dot(Flat(at - charge.Transform.Position), along) < -charge.hitRadius) continue;
+                var across = new Vector3(along.Z, 0f, -along.X);
+                float off = Vector3.Dot(rel, across);
+                if (MathF.Abs(off) >= seen.Clearance) continue;
+                float side = MathF.Abs(off) > 0.2f ? MathF.Sign(off) : seen.Side;
+                return (across * side, charge.IsCharging);
+            }
+            return null;
         }
 
         /// <summary>Holds the movement keys whose camera-relative direction is nearest the wanted one.</summary>
