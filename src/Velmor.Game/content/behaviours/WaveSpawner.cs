@@ -9,10 +9,11 @@ namespace Velmor.Game.Content.Behaviours;
 /// the next wave, copied from the templates of the wave table (<see cref="waves"/>) near the spawn points,
 /// never more than <see cref="maxAlive"/> standing at once: the rows that lead come first, the rest mixed
 /// evenly. Clearing the run's last wave (<see cref="lastWave"/>) wins the run. Enemies come scaled by the
-/// chosen difficulty, and some leave a health potion. Waves stop while the player is dead; a run
-/// tracker's checkpoint is where the waves start. With <see cref="regions"/>, each wave belongs to a region:
-/// it waits until the hero has come into that region (or one after it), comes from the spawn points of
-/// the region the hero is in, and a run taken up again at a later region's wave puts the hero at its entry.
+/// chosen difficulty and the wave's place in the run, and some leave a health potion. Waves stop while the
+/// player is dead; a run tracker's checkpoint is where the waves start. With <see cref="regions"/>, each wave
+/// belongs to a region: it waits until the hero has come into that region (or one after it), comes from the
+/// spawn points of the region the hero is in, and a run taken up again at a later region's wave puts the
+/// hero at its entry.
 /// </summary>
 public sealed class WaveSpawner : Behaviour
 {
@@ -277,8 +278,8 @@ public sealed class WaveSpawner : Behaviour
     {
         if (copy.GetComponent<AiController>() is { } ai)
         {
-            Run.DifficultyScale.Apply(ai, Host.Settings);
-            if (_player is { Exists: true } hero) Run.DifficultyScale.Apply(hero, Host.Settings);
+            Run.DifficultyScale.Apply(ai, Host.Settings, Math.Max(1, _wave));
+            if (_player is { Exists: true } hero) Run.DifficultyScale.Apply(hero, Host.Settings, Math.Max(1, _wave));
             _alive.Add(ai);
         }
         copy.SetActive(true);

@@ -87,7 +87,7 @@ internal static class ShieldBearer
         var ai = new AiController
         {
             // Heavy behind its shield, it turns slower than a hero can run round it.
-            maxHealth = 5f, currentHealth = 5f, speed = 2.3f, turnSpeed = 110f, sightRadius = 60f, attack = ShoveAttack, attackRange = 1.6f,
+            maxHealth = 12f, currentHealth = 12f, speed = 2.3f, turnSpeed = 110f, sightRadius = 60f, attack = ShoveAttack, attackRange = 1.6f,
             attackCooldown = 1.6f, attackDamage = 1f, removeDelay = 2.5f, windUp = 0.6f, bodyHeight = 1.4f,
             attackClip = BodyClips.Chop, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
         };

@@ -15,8 +15,9 @@ internal static class WaveTable
     [
         new() { template = warlord, firstWave = runLength, lastWave = runLength, leads = true, announce = "the ogre warlord comes!" },
         new() { template = kinds[EnemyKind.OgreChampion], firstWave = 3, every = 3, lastWave = runLength - 2, leads = true, announce = "the ogre champion comes!" },
-        // Three, then two more and one more by turns.
-        new() { template = kinds[EnemyKind.Goblin], count = 3.5f, growth = 1.5f },
+        // Two in every wave: fewer, tougher enemies (the run's curve is in DifficultyScale); the others join them.
+        new() { template = kinds[EnemyKind.Goblin], count = 2f },
+        new() { template = kinds[EnemyKind.Goblin], firstWave = 2, lastWave = 2 },
         new() { template = kinds[EnemyKind.GoblinThrower], firstWave = 3, count = 1f, growth = 0.5f },
         // One from the fifth wave, one more every third wave after.
         new() { template = kinds[EnemyKind.ShieldBearer], firstWave = 5, count = 1f, growth = 1f / 3f },

@@ -6,8 +6,9 @@ namespace Velmor.Game.Content.Run;
 /// <summary>
 /// The chosen difficulty, Story, Normal or Hard, as what it does to a fight: the enemies' health and damage,
 /// how often they attack and how long they warn, how much their timing varies, how many attack the hero at
-/// once, whether they punish a roll spammed at every wind-up, and how many blows a champion chains.
-/// Tuned against the person model in the benchmarks (bench/README.md), not by feel alone.
+/// once, whether they punish a roll spammed at every wind-up, and how many blows a champion chains. On top
+/// of it, the run's curve (<see cref="AtWave"/>): the first waves teach, the later ones climb with the hero's
+/// levels and upgrades. Tuned against the person model in the benchmarks (bench/README.md), not by feel alone.
 /// </summary>
 public static class DifficultyScale
 {
@@ -26,14 +27,39 @@ public static class DifficultyScale
 
     public static (float Health, float Damage) For(int difficulty) => (Of(difficulty).Health, Of(difficulty).Damage);
 
-    /// <summary>Scales a freshly made enemy by the stored difficulty.</summary>
-    public static void Apply(AiController enemy, SettingsStore store)
+    /// <summary>
+    /// How a wave's enemies differ from the first wave's, at every difficulty: health and damage factors, a
+    /// factor on the time between their attacks, and at most how many attack at once (0: as the difficulty says).
+    /// </summary>
+    public readonly record struct Curve(float Health, float Damage, float Cooldown, int Attackers);
+
+    /// <summary>
+    /// The run's curve. Enemies gain health wave by wave as the hero gains damage with its levels and upgrades,
+    /// so a late goblin still takes several blows; their blows grow more slowly than the hero's health, since
+    /// tougher enemies keep the hero in the fight for longer. The first waves teach: one enemy attacks at a
+    /// time and less often, so that a new player learns the roll before the pairs come.
+    /// </summary>
+    public static Curve AtWave(int wave)
+    {
+        int w = Math.Max(1, wave), since = w - 1;
+        return new Curve(1f + HealthPerWave * since, FirstWaveDamage + DamagePerWave * since,
+            w switch { 1 => 1.5f, 2 => 1.25f, _ => 1f }, w <= TeachingWaves ? 1 : 0);
+    }
+
+    public const float HealthPerWave = 0.3f, FirstWaveDamage = 0.3f, DamagePerWave = 0.02f;
+
+    /// <summary>The waves at the start of a run in which one enemy at a time attacks, at every difficulty.</summary>
+    public const int TeachingWaves = 2;
+
+    /// <summary>Scales a freshly made enemy of <paramref name="wave"/> by the stored difficulty and the run's curve.</summary>
+    public static void Apply(AiController enemy, SettingsStore store, int wave = 1)
     {
         var threat = Of(GameSettings.Difficulty.Read(store));
-        enemy.maxHealth *= threat.Health;
+        var curve = AtWave(wave);
+        enemy.maxHealth *= threat.Health * curve.Health;
         enemy.currentHealth = enemy.maxHealth;
-        enemy.attackDamage *= threat.Damage;
-        enemy.attackCooldown *= threat.Cooldown;
+        enemy.attackDamage *= threat.Damage * curve.Damage;
+        enemy.attackCooldown *= threat.Cooldown * curve.Cooldown;
         enemy.windUp *= threat.WindUp;
         enemy.timingJitter = threat.Jitter;
         enemy.punishRollsAfter = threat.PunishRollsAfter;
@@ -42,6 +68,10 @@ public static class DifficultyScale
         if (enemy.attack == AttackKind.Slam) enemy.chainBlows = threat.ChampionChain;
     }
 
-    /// <summary>How many enemies may attack the hero at once, at the stored difficulty.</summary>
-    public static void Apply(PlayerController hero, SettingsStore store) => hero.maxAttackers = Of(GameSettings.Difficulty.Read(store)).Attackers;
+    /// <summary>How many enemies may attack the hero at once in <paramref name="wave"/>, at the stored difficulty.</summary>
+    public static void Apply(PlayerController hero, SettingsStore store, int wave = 1)
+    {
+        int attackers = Of(GameSettings.Difficulty.Read(store)).Attackers, curbed = AtWave(wave).Attackers;
+        hero.maxAttackers = curbed > 0 ? Math.Min(attackers, curbed) : attackers;
+    }
 }

@@ -46,7 +46,7 @@ internal static class WorldEnemies
 
         var ai = new AiController
         {
-            maxHealth = 3f, currentHealth = 3f, speed = 2.8f, sightRadius = 60f, attackRange = 1.5f,
+            maxHealth = 10f, currentHealth = 10f, speed = 2.8f, sightRadius = 60f, attackRange = 1.5f,
             attackCooldown = 1.3f, attackDamage = 1f, removeDelay = 2.5f, windUp = 0.5f, bodyHeight = 1.3f,
             attackClip = BodyClips.Chop, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
         };
@@ -69,7 +69,7 @@ internal static class WorldEnemies
 
         var ai = new AiController
         {
-            maxHealth = 2f, currentHealth = 2f, speed = 3f, sightRadius = 60f, attack = AttackKind.Ranged,
+            maxHealth = 6f, currentHealth = 6f, speed = 3f, sightRadius = 60f, attack = AttackKind.Ranged,
             attackRange = 11f, keepDistance = 7f, attackCooldown = 2.2f, attackDamage = 1f, windUp = 0.6f,
             projectileTemplate = rock, throwHeight = 1.1f, removeDelay = 2.5f, bodyHeight = 1.25f,
             attackClip = BodyClips.Throw, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
@@ -114,9 +114,9 @@ internal static class WorldEnemies
 
         var ai = new AiController
         {
-            maxHealth = 14f, currentHealth = 14f, speed = 2.1f, sightRadius = 60f, attack = AttackKind.Slam,
+            maxHealth = 20f, currentHealth = 20f, speed = 2.1f, sightRadius = 60f, attack = AttackKind.Slam,
             attackRange = 2.8f, slamReach = 1.6f, slamRadius = 2.6f, slamMarker = marker,
-            attackCooldown = 2.2f, attackDamage = 3f, windUp = 0.9f, removeDelay = 4f, bodyHeight = 2.8f,
+            attackCooldown = 2.2f, attackDamage = 1.5f, windUp = 0.9f, removeDelay = 4f, bodyHeight = 2.8f,
             attackClip = BodyClips.Slam, hitClip = null, deathClip = BodyClips.Death,
         };
         Equip(ogre, body.Model, ai, new CapsuleCollider { Radius = 0.85f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }, shared, barHeight: 3.45f, barWidth: 1.8f);

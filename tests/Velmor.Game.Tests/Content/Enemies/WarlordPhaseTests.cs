@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmor.Game.Content.Behaviours;
 using Velmor.Game.Content.Enemies;
+using Velmor.Game.Content.Run;
 using Velmor.Game.Content.World;
 using Velmor.Game.Tests.Content.World;
 using Velmor.Platform;
@@ -20,6 +21,8 @@ public sealed class WarlordPhaseTests : IDisposable
     /// <summary>The warlord alone in waves of his own, standing on open ground; a hero who cannot fall.</summary>
     private AiController Warlord()
     {
+        // He comes in the run's last wave, as in the game, past the first waves' gentler timing.
+        _rig.Host.Settings.SetInt(RunRecord.WaveKey, WorldStage.RunLength);
         _rig.Start();
         var row = _rig.Spawner.waves.Single(r => r.template?.Name == WorldBoss.Name);
         _rig.Spawner.waves = [new WaveRow { template = row.template }];
@@ -131,7 +134,7 @@ public sealed class WarlordPhaseTests : IDisposable
         Assert.Equal(adds, _rig.Spawner.Standing);
         foreach (var g in Guard()) g.TakeDamage(1e6f);
         _rig.Host.RunSeconds(0.5f);
-        Assert.Equal([1], cleared);
+        Assert.Equal([WorldStage.RunLength], cleared);
     }
 
     [Theory]

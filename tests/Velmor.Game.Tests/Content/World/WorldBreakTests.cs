@@ -62,6 +62,8 @@ public sealed class WorldBreakTests : IDisposable
     public void Locked_counted_titles_show_their_count_and_earned_ones_none()
     {
         _rig.Start().SingleGoblins();
+        // Five goblins of rising waves to fell: the hero is not the point here.
+        _rig.Controller.maxHealth = _rig.Controller.health = 1e6f;
         string Progress(string title) =>
             _rig.Manager.achievments[title].achievmentRef!.FindChild(AchievementProgress.ProgressChild)!.GetComponent<TextLabel>()!.Text;
         _rig.Host.RunFrames(2);

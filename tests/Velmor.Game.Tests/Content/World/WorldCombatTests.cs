@@ -28,12 +28,13 @@ public sealed class WorldCombatTests : IDisposable
         _rig.Teleport(goblin.Transform.Position + new Vector3(0, 0, -1.2f));
         _rig.Host.Keys.Tap(Key.J);
         _rig.Host.Frame();
-        Assert.True(_rig.Host.RunUntil(() => goblin.CurrentHealth < 3f, maxFrames: 30));
+        float full = goblin.maxHealth, blow = _rig.Controller.damage;
+        Assert.True(_rig.Host.RunUntil(() => goblin.CurrentHealth < full, maxFrames: 30));
         _rig.Host.Frame();
-        Assert.Equal(2f, goblin.CurrentHealth);
+        Assert.Equal(full - blow, goblin.CurrentHealth, 3);
         Assert.Equal(flash.flashColour, torso.Color);
         Assert.True(bar.Shown);
-        Assert.Equal(bar.width * 2f / 3f, bar.fill!.Transform.LocalScale.X, 3);
+        Assert.Equal(bar.width * (full - blow) / full, bar.fill!.Transform.LocalScale.X, 3);
         Assert.Contains(_rig.Host.RecordedAudio!.Played, p => p.Clip.Name == "hit");
 
         _rig.Host.RunSeconds(0.2f);
@@ -116,15 +117,16 @@ public sealed class WorldCombatTests : IDisposable
             }
             sizes.Add(seen);
         }
-        Assert.Equal([3, 5, 7 + 1], sizes);
+        Assert.Equal([2, 3, 3 + 1], sizes);
         Assert.Equal(1, champions);
         Assert.Contains(_rig.Host.RecordedAudio!.Played, p => p.Clip.Name == "horn");
 
         _rig.Host.RunFrames(2);
-        Assert.Equal(16, _rig.Tally.kills);
-        foreach (var title in new[] { AchievementCatalogue.FirstBlood, AchievementCatalogue.WaveBreaker, AchievementCatalogue.Slayer, AchievementCatalogue.Champion })
+        Assert.Equal(9, _rig.Tally.kills);
+        foreach (var title in new[] { AchievementCatalogue.FirstBlood, AchievementCatalogue.WaveBreaker, AchievementCatalogue.Champion })
             Assert.True(_rig.Earned(title), title);
-        Assert.Equal(16, _rig.Player.GetComponent<Velmor.Game.Achievements.EarnAchievement>()!.PlayerSettings.EnemiesKilledTotal);
+        Assert.False(_rig.Earned(AchievementCatalogue.Slayer), "Slayer before its kills");
+        Assert.Equal(9, _rig.Player.GetComponent<Velmor.Game.Achievements.EarnAchievement>()!.PlayerSettings.EnemiesKilledTotal);
     }
 
     [Fact]

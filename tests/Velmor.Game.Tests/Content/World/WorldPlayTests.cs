@@ -51,9 +51,10 @@ public sealed class WorldPlayTests : IDisposable
         goblin.OnDamage.AddListener(() => hits++);
         Assert.False(goblin.SceneObject.GetComponentInChildren<HealthBar>()!.Shown);
 
+        int blows = (int)MathF.Ceiling(goblin.maxHealth / _rig.Controller.damage - 1e-3f);
         _rig.SwingUntilDead(goblin);
-        Assert.Equal(3, hits);
-        Assert.Equal(3 * TambahScore.DamagePoints + TambahScore.DeathPoints, ScoreSystem.scoreValue);
+        Assert.Equal(blows, hits);
+        Assert.Equal(blows * TambahScore.DamagePoints + TambahScore.DeathPoints, ScoreSystem.scoreValue);
         Assert.True(_rig.Earned(AchievementCatalogue.FirstBlood));
         Assert.Equal(10, _rig.Balance);
         Assert.Contains(SceneObject.Find("EarnCanvas")!.Transform.Children,

@@ -37,17 +37,15 @@ public sealed class WorldRunTests
     private static List<string> FightWave(HeadlessHost host, int wave)
     {
         var spawner = Spawner;
-        var choice = SceneObject.FindFirst<UpgradeChoice>()!;
-        Assert.True(host.RunUntil(() => spawner.Wave == wave || choice.Showing, 3000), $"wave {wave} did not come (at {spawner.Wave})");
-        if (choice.Showing) ContentPlay.Press(host, "UpgradeFirst");
-        // A wave of the region ahead waits for the hero there: the hero goes in, as a player walks the road.
-        Assert.True(host.RunUntil(() => GoOn(spawner) || spawner.Wave == wave, 3000), $"wave {wave} did not come (at {spawner.Wave})");
+        AwaitWave(host, wave);
         var names = new List<string>();
         for (int guard = 0; guard < 2000 && (spawner.Pending > 0 || spawner.Standing > 0); guard++)
         {
             host.RunSeconds(0.25f);
             foreach (var enemy in Standing())
             {
+                // The grove's guardians stand behind their barrier, outside the waves.
+                if (enemy.SceneObject.Name == "GroveGuardian") continue;
                 names.Add(enemy.SceneObject.Name);
                 enemy.TakeDamage(enemy.maxHealth * 10f);
             }
@@ -61,6 +59,19 @@ public sealed class WorldRunTests
     {
         if (spawner.Awaited is { } ahead) Hero.Transform.Position = ahead.entry;
         return false;
+    }
+
+    /// <summary>
+    /// Takes the first upgrade of the break before <paramref name="wave"/> when one is offered, and waits for the
+    /// wave; a wave of the region ahead waits for the hero there: the hero goes in, as a player walks the road.
+    /// </summary>
+    private static void AwaitWave(HeadlessHost host, int wave)
+    {
+        var spawner = Spawner;
+        var choice = SceneObject.FindFirst<UpgradeChoice>()!;
+        Assert.True(host.RunUntil(() => spawner.Wave == wave || choice.Showing, 3000), $"wave {wave} did not come (at {spawner.Wave})");
+        if (choice.Showing) ContentPlay.Press(host, "UpgradeFirst");
+        Assert.True(host.RunUntil(() => GoOn(spawner) || spawner.Wave == wave, 3000), $"wave {wave} did not come (at {spawner.Wave})");
     }
 
     private static void MakeStrong()
@@ -240,17 +251,46 @@ public sealed class WorldRunTests
     public void The_chosen_difficulty_scales_enemy_health_damage_timing_and_how_many_attack_at_once(int difficulty, float health, int attackers)
     {
         using var host = World(h => GameSettings.Difficulty.Write(h.Settings, difficulty));
+        MakeStrong();
         var template = Spawner.waves.First(r => r.template!.Name == "Goblin").template!.GetComponent<AiController>()!;
-        Assert.True(host.RunUntil(() => Spawner.Standing > 0, 600));
-        var goblin = Standing()[0];
         var threat = DifficultyScale.Of(difficulty);
-        Assert.Equal(template.maxHealth * health, goblin.maxHealth, 3);
+        // Past the first waves, which hold the pairs back, a goblin is the difficulty's and the wave's.
+        FightWave(host, 1);
+        FightWave(host, 2);
+        AwaitWave(host, 3);
+        Assert.True(host.RunUntil(() => Standing().Any(e => e.SceneObject.Name == "Goblin"), 3000));
+        var goblin = Standing().First(e => e.SceneObject.Name == "Goblin");
+        var curve = DifficultyScale.AtWave(3);
+        Assert.Equal(template.maxHealth * health * curve.Health, goblin.maxHealth, 3);
         Assert.Equal(goblin.maxHealth, goblin.currentHealth, 3);
-        Assert.Equal(template.attackDamage * threat.Damage, goblin.attackDamage, 3);
-        Assert.Equal(template.attackCooldown * threat.Cooldown, goblin.attackCooldown, 3);
+        Assert.Equal(template.attackDamage * threat.Damage * curve.Damage, goblin.attackDamage, 3);
+        Assert.Equal(template.attackCooldown * threat.Cooldown * curve.Cooldown, goblin.attackCooldown, 3);
         Assert.Equal(template.windUp * threat.WindUp, goblin.windUp, 3);
         Assert.Equal(threat.Jitter, goblin.timingJitter, 3);
         Assert.Equal(attackers, Hero.maxAttackers);
+    }
+
+    [Fact]
+    public void At_normal_the_first_waves_teach_one_softer_attacker_at_a_time_and_later_waves_are_tougher()
+    {
+        using var host = World(h => GameSettings.Difficulty.Write(h.Settings, DifficultyScale.Normal));
+        Assert.True(host.RunUntil(() => Spawner.Standing > 0, 600));
+        var first = Standing()[0];
+        var template = Spawner.waves.First(r => r.template!.Name == "Goblin").template!.GetComponent<AiController>()!;
+        // A new hero survives four of a first-wave goblin's blows, which come less often than later, one goblin at a time.
+        Assert.True(first.attackDamage * 4f < Hero.maxHealth, $"a first-wave blow takes {first.attackDamage} of {Hero.maxHealth}");
+        Assert.True(first.attackCooldown > template.attackCooldown * DifficultyScale.Of(DifficultyScale.Normal).Cooldown);
+        Assert.Equal(1, Hero.maxAttackers);
+        float health = first.maxHealth, damage = first.attackDamage;
+
+        MakeStrong();
+        for (int wave = 1; wave <= 4; wave++) FightWave(host, wave);
+        AwaitWave(host, 5);
+        Assert.True(host.RunUntil(() => Standing().Any(e => e.SceneObject.Name == "Goblin"), 3000));
+        var later = Standing().First(e => e.SceneObject.Name == "Goblin");
+        Assert.True(later.maxHealth > health * 2f, $"a fifth-wave goblin has {later.maxHealth} health against the first's {health}");
+        Assert.True(later.attackDamage > damage);
+        Assert.Equal(2, Hero.maxAttackers);
     }
 
     [Fact]
