@@ -136,6 +136,8 @@ public sealed class ShamanTests : IDisposable
     /// <summary>How far the ally runs at the hero in half a second, from 10 m off.</summary>
     private float Stride(AiController ally)
     {
+        // A blow being wound up holds it where it stands: the stride is measured between blows.
+        Assert.True(_rig.Host.RunUntil(() => !ally.IsWindingUp, maxFrames: 240));
         ally.Transform.Position = _rig.Player.Transform.Position + new Vector3(0f, 0f, 10f);
         _rig.Host.Frame();
         var from = ally.Transform.Position;
