@@ -21,9 +21,11 @@ public sealed class WarlordPhaseTests : IDisposable
     /// <summary>The warlord alone in waves of his own, standing on open ground; a hero who cannot fall.</summary>
     private AiController Warlord()
     {
-        // He comes in the run's last wave, as in the game, past the first waves' gentler timing.
+        // He comes in the run's last wave, as in the game, past the first waves' gentler timing; fought here in
+        // the open, not in his region.
         _rig.Host.Settings.SetInt(RunRecord.WaveKey, WorldStage.RunLength);
         _rig.Start();
+        _rig.Spawner.regions.Clear();
         var row = _rig.Spawner.waves.Single(r => r.template?.Name == WorldBoss.Name);
         _rig.Spawner.waves = [new WaveRow { template = row.template }];
         _rig.Spawner.potionChance = 0f;

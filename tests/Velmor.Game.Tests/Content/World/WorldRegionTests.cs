@@ -57,11 +57,12 @@ public sealed class WorldRegionTests : IDisposable
         var area = AreaOf(region);
         Assert.True(area.Contains(_rig.Player.Transform.Position), $"the hero starts at {_rig.Player.Transform.Position}");
         var spawner = _rig.Spawner;
-        Assert.True(_rig.Host.RunUntil(() => spawner.Wave == wave && spawner.Standing >= 3, 3000), $"wave {wave} did not come");
+        // The whole wave out (the first sends two goblins).
+        Assert.True(_rig.Host.RunUntil(() => spawner.Wave == wave && spawner.Pending == 0 && spawner.Standing >= 2, 3000), $"wave {wave} did not come");
         _rig.Host.RunSeconds(2f);
         Assert.Equal(region, spawner.WaveRegion!.name);
         var enemies = WaveEnemies();
-        Assert.True(enemies.Count >= 3);
+        Assert.True(enemies.Count >= 2);
         Assert.All(enemies, e => Assert.True(area.Contains(e.Transform.Position), $"{e.SceneObject.Name} of wave {wave} stands at {e.Transform.Position}, outside {region}"));
     }
 
