@@ -30,6 +30,8 @@ public sealed class EliteTests : IDisposable
         _rig.Controller.maxHealth = _rig.Controller.health = 1e6f;
         _rig.Teleport(Ground + new Vector3(0, 0, -30));
         Assert.True(_rig.Host.RunUntil(() => _rig.Spawner.Standing == 2, 600), "the wave did not come");
+        // Both may attack at once, as past the first waves, where one attacks at a time.
+        _rig.Controller.maxAttackers = 2;
         var both = _rig.Enemies();
         var elite = both.Single(e => e.SceneObject.GetComponent<Elite.EliteMark>() is not null);
         var plain = both.Single(e => e != elite);

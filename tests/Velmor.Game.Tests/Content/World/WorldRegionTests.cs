@@ -57,8 +57,8 @@ public sealed class WorldRegionTests : IDisposable
         var area = AreaOf(region);
         Assert.True(area.Contains(_rig.Player.Transform.Position), $"the hero starts at {_rig.Player.Transform.Position}");
         var spawner = _rig.Spawner;
-        // The whole wave out (the first sends two goblins).
-        Assert.True(_rig.Host.RunUntil(() => spawner.Wave == wave && spawner.Pending == 0 && spawner.Standing >= 2, 3000), $"wave {wave} did not come");
+        // Three of the wave out, or the whole of a smaller one (the first sends two goblins).
+        Assert.True(_rig.Host.RunUntil(() => spawner.Wave == wave && (spawner.Standing >= 3 || spawner.Pending == 0 && spawner.Standing >= 2), 3000), $"wave {wave} did not come");
         _rig.Host.RunSeconds(2f);
         Assert.Equal(region, spawner.WaveRegion!.name);
         var enemies = WaveEnemies();
