@@ -19,8 +19,6 @@ public sealed class Wince : Behaviour
     private float _until;
     private bool _wincing;
 
-    public bool Wincing => _wincing;
-
     private SceneObject? Part(int i) => i switch { 0 => leftEye, 1 => rightEye, 2 => leftBrow, 3 => rightBrow, _ => mouth };
 
     protected override void OnCreated()

@@ -33,12 +33,10 @@ public sealed class FigureLookTests : IDisposable
 
         enemy.TakeDamage(0.01f);
         _rig.Host.Frame();
-        Assert.True(face.Wincing);
         Assert.True(EyeHeight(face) < open * 0.5f, "the eyes did not close");
         Assert.True(face.mouth.Transform.LocalScale.Y > mouth.Y * 2f, "the mouth did not open");
 
         _rig.Host.RunSeconds(face.duration + 0.1f);
-        Assert.False(face.Wincing);
         Assert.Equal(open, EyeHeight(face));
         Assert.Equal(mouth, face.mouth.Transform.LocalScale);
     }
