@@ -79,4 +79,63 @@ public sealed class DamageableTests
         Assert.Equal(blocked ? 2f : 1f, shield.CurrentHealth);
         Assert.Equal((blocked ? 1 : 0, blocked ? 0 : 1), (blocks, hits));
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.3f, 0.7f)]
+    // Never all of it: armour over the most turns aside no more than the most.
+    [InlineData(5f, 1f - Damageable.MaxArmour)]
+    [InlineData(-1f, 1f)]
+    public void Armour_turns_its_share_of_a_swing_aside_and_the_hit_tells_what_got_through(float armour, float through)
+    {
+        Damageable plated = null!;
+        PlayerController player = null!;
+        var shown = new List<float>();
+        using var host = KitScene.Start(() =>
+        {
+            player = KitScene.Player().GetComponent<PlayerController>()!;
+            plated = Prop(new Vector3(0, 0, 1.5f));
+            plated.maxHealth = 10f;
+            plated.armour = armour;
+        });
+        player.OnHit.AddListener(h => shown.Add(h.Damage));
+
+        Assert.Equal(0, player.Attack(false));
+        host.RunSeconds(KitScene.PastStrike);
+
+        Assert.Equal(10f - player.damage * through, plated.CurrentHealth, 4);
+        Assert.Equal(player.damage * through, Assert.Single(shown), 4);
+    }
+
+    [Fact]
+    public void An_enemy_held_by_another_behaviour_neither_moves_nor_strikes_but_takes_blows_and_fights_again_once_let_go()
+    {
+        AiController enemy = null!;
+        PlayerController player = null!;
+        using var host = KitScene.Start(() =>
+        {
+            player = KitScene.Player().GetComponent<PlayerController>()!;
+            // In its reach, where it would strike within the first seconds.
+            enemy = KitScene.Enemy(new Vector3(0, 0, 1.5f), passive: false);
+            enemy.held = true;
+        });
+        player.maxHealth = player.health = 1000f;
+        var at = enemy.Transform.Position;
+        int attacks = 0;
+        enemy.OnAttack.AddListener(() => attacks++);
+
+        host.RunSeconds(3f);
+        Assert.Equal(at, enemy.Transform.Position);
+        Assert.Equal(0, attacks);
+
+        // It is hit as any enemy is.
+        float health = enemy.CurrentHealth;
+        Assert.Equal(0, player.Attack(false));
+        host.RunSeconds(KitScene.PastStrike);
+        Assert.Equal(health - player.damage, enemy.CurrentHealth, 4);
+
+        enemy.held = false;
+        Assert.True(host.RunUntil(() => attacks > 0, 600), "let go, it never struck");
+    }
 }

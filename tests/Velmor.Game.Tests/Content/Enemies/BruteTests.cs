@@ -93,6 +93,24 @@ public sealed class BruteTests : IDisposable
     }
 
     [Fact]
+    public void Its_charge_waits_for_an_attack_token_as_any_blow_does()
+    {
+        var brute = Spawn();
+        var charge = Charge(brute);
+        // No token free: it keeps its line to itself however long the hero stands in front of it.
+        _rig.Controller.maxAttackers = 0;
+        Assert.False(_rig.Host.RunUntil(() => charge.IsBusy || brute.IsWindingUp, 300), "it charged without a token");
+
+        _rig.Controller.maxAttackers = 1;
+        WaitForTelegraph(brute);
+        Assert.True(brute.HoldsToken);
+        Assert.Equal(1, _rig.Controller.Attackers);
+        // It holds its token through the run that follows.
+        Assert.True(_rig.Host.RunUntil(() => charge.IsCharging, 120));
+        Assert.True(brute.HoldsToken);
+    }
+
+    [Fact]
     public void A_wall_across_its_line_stops_the_charge_at_the_wall()
     {
         var brute = Spawn(ahead: 7f);

@@ -189,6 +189,26 @@ public sealed class WarlordPhaseTests : IDisposable
     }
 
     [Fact]
+    public void Standing_spent_after_his_charge_he_takes_a_blow_as_ever()
+    {
+        var warlord = Warlord();
+        HurtTo(warlord, 0.6f);
+        _rig.Host.Frame();
+        foreach (var g in Guard()) g.TakeDamage(1e6f);
+        var charge = Charge(warlord);
+        _rig.Teleport(Ground + new Vector3(6f, 0, 0));
+        Assert.True(_rig.Host.RunUntil(() => charge.IsTelegraphing, 600), "no charge");
+        Assert.True(_rig.Host.RunUntil(() => charge.IsBusy && !charge.IsTelegraphing && !charge.IsCharging, 300), "the charge did not end");
+
+        var back = -CharacterMotion.Flat(warlord.Transform.Forward);
+        _rig.Teleport(warlord.Transform.Position + back * 1.9f, yaw: MathF.Atan2(-back.X, -back.Z) * Rotation.Rad2Deg);
+        float health = warlord.CurrentHealth;
+        _rig.Host.Keys.Tap(Key.J);
+        Assert.True(_rig.Host.RunUntil(() => warlord.CurrentHealth < health, 60), "the blow did not reach him");
+        Assert.True(charge.IsBusy, "he came round before the blow");
+    }
+
+    [Fact]
     public void Enraged_he_strikes_more_often_with_shorter_wind_ups_than_in_his_first_phase()
     {
         var warlord = Warlord();
