@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmor.Game.Content.Behaviours;
+using Velmor.Game.Content.Enemies;
 using Velmor.Game.Content.World;
 using Velmor.Game.Progression;
 using Velmor.Platform;
@@ -13,9 +14,10 @@ public sealed class EnemyRosterTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private AiController Spawn(EnemyKind kind)
+    private AiController Spawn(EnemyKind kind, EliteTrait elite = EliteTrait.None)
     {
         _rig.Start().Single(kind);
+        _rig.Spawner.waves[0].elite = elite;
         return _rig.WaitForEnemy();
     }
 
@@ -36,7 +38,7 @@ public sealed class EnemyRosterTests : IDisposable
         var warning = flashes[1];
         float telegraph = -1f, hurt = -1f;
         bool flashed = false, circled = false, lined = false;
-        var line = enemy.SceneObject.GetComponent<Velmor.Game.Content.Enemies.LineCharge>()?.marker;
+        var line = enemy.SceneObject.GetComponent<LineCharge>()?.marker;
         enemy.OnTelegraph.AddListener(() => telegraph = telegraph < 0f ? _rig.Host.Clock.Time : telegraph);
         _rig.Controller.OnDamaged.AddListener(() => hurt = hurt < 0f ? _rig.Host.Clock.Time : hurt);
         _rig.Controller.maxHealth = _rig.Controller.health = 1000f;
@@ -61,14 +63,25 @@ public sealed class EnemyRosterTests : IDisposable
         Assert.Equal(kind == EnemyKind.Brute, lined);
     }
 
-    public static TheoryData<EnemyKind> Registered => new(EnemyKinds.All);
+    /// <summary>Every registered kind as it is, and a goblin of each elite trait: an elite comes and pays as its kind does.</summary>
+    public static TheoryData<EnemyKind, EliteTrait> Registered
+    {
+        get
+        {
+            var data = new TheoryData<EnemyKind, EliteTrait>();
+            foreach (var kind in EnemyKinds.All) data.Add(kind, EliteTrait.None);
+            foreach (var trait in Enum.GetValues<EliteTrait>())
+                if (trait != EliteTrait.None) data.Add(EnemyKind.Goblin, trait);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Registered))]
-    public void Every_registered_kind_comes_with_a_wave_takes_blows_from_behind_dies_once_and_gives_its_rewards(EnemyKind kind)
+    public void Every_registered_kind_comes_with_a_wave_takes_blows_from_behind_dies_once_and_gives_its_rewards(EnemyKind kind, EliteTrait elite)
     {
-        var enemy = Spawn(kind);
-        Assert.Equal(kind.ToString(), enemy.SceneObject.Name);
+        var enemy = Spawn(kind, elite);
+        Assert.Equal(elite == EliteTrait.None ? kind.ToString() : $"{kind} ({Elite.Word(elite)})", enemy.SceneObject.Name);
         Assert.NotNull(enemy.SceneObject.GetComponentInChildren<HealthBar>());
         // It stands still, so that each blow comes from behind, where no guard looks.
         enemy.passive = true;
