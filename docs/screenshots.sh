@@ -195,3 +195,8 @@ for trait in swift armoured splitting; do
   SCREEN=800x600 SIZE=800x600 run "enemy-elite-$trait-800x600" "$scene" "$(elite_at $trait)" "$(elite_keys $trait)"
 done
 LEVEL=30 run enemy-elite-splitting-halves SplittingFight 7.5s "$(elite_keys splitting),J@5.4s,J@5.9s,J@6.4s,J@6.9s"
+# The shaman and three goblins (the ShamanFight scene): the hero walks up and turns the camera a little left;
+# the shaman casts with its staff raised, its circle on the ground, the ray to the goblin it hastens and the
+# chevrons over it; then at 800x600.
+LEVEL=40 run enemy-shaman ShamanFight 6.2s "W@1-3.3s,Q@3.4-3.6s"
+SCREEN=800x600 SIZE=800x600 LEVEL=40 run enemy-shaman-800x600 ShamanFight 6.2s "W@1-3.3s,Q@3.4-3.6s"

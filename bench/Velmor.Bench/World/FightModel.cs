@@ -21,7 +21,8 @@ namespace Velmor.Bench.World;
 /// Against a shield-bearer whose shield is up, both use the finisher when its button shows, else step round
 /// to the bearer's side before they swing; the person judges the bearer's facing and shield as it saw them a
 /// reaction time ago. A charge's line on the ground (the brute's, the warlord's) is stepped off sideways once
-/// the model has reacted to it, and kept off until the charge has passed.
+/// the model has reacted to it, and kept off until the charge has passed. A shaman is gone for when no one
+/// stands between, and its cast broken when the model has seen it begin and can reach it in time.
 /// </summary>
 public static class FightModel
 {
@@ -276,7 +277,7 @@ public static class FightModel
             }
 
             var target = visible.Where(e => !(_given.TryGetValue(e, out var until) && now < until))
-                .OrderBy(e => Vector3.Distance(e.Transform.Position, at) + (Unbroken(e, now) ? 4f : 0f)).FirstOrDefault();
+                .OrderBy(e => Vector3.Distance(e.Transform.Position, at) + (Unbroken(e, now) ? 4f : 0f) - Caster(e, at, visible)).FirstOrDefault();
             if (target is not null) Progress(target, Vector3.Distance(target.Transform.Position, at), now);
             if (target is null && SceneObject.FindFirst<WaveSpawner>() is { Awaited: { } ahead } && WayOn(ahead, at) is { } goal)
             {
@@ -385,6 +386,27 @@ public static class FightModel
         /// <summary>A shield-bearer with its shield up and no finisher to hand: a person takes on the others near it first.</summary>
         private bool Unbroken(AiController enemy, float now) =>
             enemy.GetComponent<ShieldBearer.ShieldGuard>() is { } guard && Look(enemy, guard, now).Raised && !FinisherReady();
+
+        /// <summary>
+        /// How much nearer a shaman counts than it stands: a cast it has seen going (for a reaction time) and
+        /// can reach before it ends is broken first; else it is gone for when no one stands in the way.
+        /// </summary>
+        private float Caster(AiController enemy, Vector3 at, List<AiController> visible)
+        {
+            if (enemy.GetComponent<ShamanCaster>() is not { } caster) return 0f;
+            var to = Flat(enemy.Transform.Position - at);
+            float distance = to.Length();
+            float left = caster.castSeconds * (1f - caster.Progress);
+            if (caster.Casting && caster.castSeconds * caster.Progress >= _lag && distance <= 2f + left * 4.5f) return 8f;
+            foreach (var other in visible)
+            {
+                if (other == enemy) continue;
+                var rel = Flat(other.Transform.Position - at);
+                float along = distance > 1e-3f ? Vector3.Dot(rel, to) / distance : 0f;
+                if (along > 0f && along < distance && (rel - to / MathF.Max(distance, 1e-3f) * along).Length() < 1.2f) return 0f;
+            }
+            return 3f;
+        }
 
         private ThirdPersonCamera? Rig => SceneObject.FindFirst<ThirdPersonCamera>();
 

@@ -99,14 +99,23 @@ internal static class Shaman
         Mesh(body.Model, "Belly", MeshShape.Sphere, new Vector3(0, 0.66f, 0.06f), new Vector3(0.64f, 0.6f, 0.56f), Shade(Robe, 1.08f));
         Mesh(body.Model, "Hem", MeshShape.Cylinder, new Vector3(0, 0.07f, 0.02f), new Vector3(1.12f, 0.04f, 1f), Shade(Robe, 0.7f));
         Mesh(body.Model, "Sash", MeshShape.Cylinder, new Vector3(0, 0.6f, 0.04f), new Vector3(0.68f, 0.06f, 0.6f), Bone);
+        // The robe's top over the chest, moving with the trunk, and a shaggy mantle on the shoulders.
+        Body.Part(body.Bone("Spine"), "Chest", MeshShape.Sphere, new Vector3(0, 0.16f, 0.02f), new Vector3(0.56f, 0.5f, 0.46f), Shade(Robe, 1.08f));
         var neck = body.Bone("Neck");
-        Body.Part(neck, "Mantle", MeshShape.Sphere, new Vector3(0, 0.02f, -0.02f), new Vector3(0.78f, 0.3f, 0.62f), Mantle);
+        Body.Part(neck, "Mantle", MeshShape.Sphere, new Vector3(0, -0.02f, -0.03f), new Vector3(0.72f, 0.36f, 0.6f), Mantle);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 0f, 1f])
+            Body.Part(neck, "Tuft", MeshShape.Cone, new Vector3(0.26f * side, -0.14f, 0.18f - MathF.Abs(side) * 0.08f), new Vector3(0.14f, 0.2f, 0.1f), Shade(Mantle, 0.85f), new Vector3(180f, 0, 0));
 
-        // A bone mask on the upper face, its brow ridge and cheek points; the glowing eyes sit in front of it.
-        Body.Part(neck, "Mask", MeshShape.Sphere, new Vector3(0, 0.38f, 0.28f), new Vector3(0.5f, 0.3f, 0.12f), Bone);
-        Body.Part(neck, "MaskBrow", MeshShape.Cube, new Vector3(0, 0.48f, 0.32f), new Vector3(0.46f, 0.05f, 0.06f), Shade(Bone, 0.8f));
+        // A bone mask over the face, down to the nose, with a brow ridge and tusk-like cheek points; the
+        // glowing eyes sit in front of it, in its eye holes.
+        Body.Part(neck, "Mask", MeshShape.Sphere, new Vector3(0, 0.37f, 0.31f), new Vector3(0.52f, 0.36f, 0.18f), Bone);
+        Body.Part(neck, "MaskBrow", MeshShape.Cube, new Vector3(0, 0.49f, 0.37f), new Vector3(0.48f, 0.06f, 0.07f), Shade(Bone, 0.75f));
+        Body.Part(neck, "MaskStripe", MeshShape.Cube, new Vector3(0, 0.35f, 0.4f), new Vector3(0.05f, 0.2f, 0.02f), new Rgba(150, 40, 36));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Body.Part(neck, "MaskCheek", MeshShape.Cone, new Vector3(0.2f * side, 0.26f, 0.3f), new Vector3(0.08f, 0.16f, 0.06f), Bone, new Vector3(0, 0, 160f * side));
+        {
+            Body.Part(neck, "EyeHole", MeshShape.Sphere, new Vector3(0.085f * side, 0.4f, 0.385f), new Vector3(0.13f, 0.09f, 0.03f), new Rgba(20, 24, 22));
+            Body.Part(neck, "MaskCheek", MeshShape.Cone, new Vector3(0.22f * side, 0.24f, 0.33f), new Vector3(0.08f, 0.18f, 0.07f), Bone, new Vector3(0, 0, 160f * side));
+        }
 
         // The crest: five feathers fanned upright behind the head, dark with pale tips.
         for (int i = 0; i < 5; i++)
@@ -122,13 +131,13 @@ internal static class Shaman
 
         // The staff, held upright in the right hand: a knotted shaft from the ground to above the crest.
         var staff = new SceneObject("Staff", body.Bone("RightHand"));
-        staff.Transform.LocalPosition = new Vector3(0, -0.02f, 0.06f);
-        Mesh(staff, "Shaft", MeshShape.Cylinder, new Vector3(0, 0.34f, 0), new Vector3(0.07f, 1.0f, 0.07f), Wood);
+        staff.Transform.LocalPosition = new Vector3(0.08f, -0.02f, 0.08f);
+        Mesh(staff, "Shaft", MeshShape.Cylinder, new Vector3(0, 0.44f, 0), new Vector3(0.07f, 1.1f, 0.07f), Wood);
         Mesh(staff, "Knot", MeshShape.Sphere, new Vector3(0, 0.55f, 0), new Vector3(0.11f, 0.14f, 0.11f), Shade(Wood, 0.85f));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Mesh(staff, "Antler", MeshShape.Cone, new Vector3(0.1f * side, 1.42f, 0), new Vector3(0.07f, 0.34f, 0.07f), Bone, Rotation.Euler(0, 0, -28f * side));
-        Mesh(staff, "Orb", MeshShape.Sphere, new Vector3(0, 1.4f, 0), new Vector3(0.2f), Orb, emission: 0.5f);
-        Face.Add(neck, new Vector3(0, 0.38f, 0.35f), 0.42f, Shade(Bone, 0.5f), eyes: new Rgba(150, 255, 200), glow: 0.9f);
+            Mesh(staff, "Antler", MeshShape.Cone, new Vector3(0.11f * side, 1.66f, 0), new Vector3(0.07f, 0.36f, 0.07f), Bone, Rotation.Euler(0, 0, -28f * side));
+        Mesh(staff, "Orb", MeshShape.Sphere, new Vector3(0, 1.64f, 0), new Vector3(0.2f), Orb, emission: 0.5f);
+        Face.Add(neck, new Vector3(0, 0.4f, 0.4f), 0.4f, Shade(Bone, 0.5f), eyes: new Rgba(150, 255, 200), glow: 0.9f);
         return body;
     }
 
@@ -141,7 +150,7 @@ internal static class Shaman
         Mesh(circle, "Inner", MeshShape.Cylinder, new Vector3(0, 0.004f, 0), new Vector3(1.9f, 0.008f, 1.9f), new Rgba(30, 60, 50), emission: 0.2f)
             .GetComponent<MeshRenderer>()!.Fade = 0.3f;
         Mesh(circle, "Fill", MeshShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(1.9f, 0.008f, 1.9f), Orb, emission: 0.6f)
-            .GetComponent<MeshRenderer>()!.Fade = 0.35f;
+            .GetComponent<MeshRenderer>()!.Fade = 0.15f;
         // Four runes stand on the rim, so that the circle reads by its shape as well as its light.
         for (int i = 0; i < 4; i++)
         {
@@ -157,8 +166,8 @@ internal static class Shaman
     {
         var mark = new SceneObject("HealMark", shaman);
         var glow = new Rgba(150, 255, 170);
-        Mesh(mark, "Upright", MeshShape.Cube, Vector3.Zero, new Vector3(0.14f, 0.48f, 0.14f), glow, emission: 0.9f);
-        Mesh(mark, "Bar", MeshShape.Cube, Vector3.Zero, new Vector3(0.48f, 0.14f, 0.14f), glow, emission: 0.9f);
+        Mesh(mark, "Upright", MeshShape.Cube, Vector3.Zero, new Vector3(0.22f, 0.72f, 0.22f), glow, emission: 0.9f);
+        Mesh(mark, "Bar", MeshShape.Cube, Vector3.Zero, new Vector3(0.72f, 0.22f, 0.22f), glow, emission: 0.9f);
         return mark;
     }
 
@@ -166,7 +175,7 @@ internal static class Shaman
     private static SceneObject HasteMark(SceneObject shaman)
     {
         var mark = new SceneObject("HasteMark", shaman);
-        ShamanHaste.Chevrons(mark, new Rgba(255, 236, 130));
+        ShamanHaste.Chevrons(mark, new Rgba(255, 236, 130), 1.6f);
         return mark;
     }
 
@@ -174,8 +183,8 @@ internal static class Shaman
     private static SceneObject Beam(SceneObject shaman)
     {
         var beam = new SceneObject("Beam", shaman);
-        Mesh(beam, "Ray", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.06f, 0.5f, 0.06f), Orb, emission: 0.9f)
-            .GetComponent<MeshRenderer>()!.Fade = 0.3f;
+        Mesh(beam, "Ray", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.1f, 0.5f, 0.1f), Orb, emission: 0.9f)
+            .GetComponent<MeshRenderer>()!.Fade = 0.2f;
         return beam;
     }
 }

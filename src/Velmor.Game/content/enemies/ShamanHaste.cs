@@ -92,7 +92,7 @@ public sealed class ShamanHaste : Behaviour
         float size = MathF.Max(0.8f, enemy.bodyHeight / 1.35f);
         var aura = new SceneObject("Haste", enemy.SceneObject);
         var wheel = new SceneObject("Wheel", aura);
-        wheel.Transform.LocalPosition = new Vector3(0f, 0.25f * size, 0f);
+        wheel.Transform.LocalPosition = new Vector3(0f, 0.35f * size, 0f);
         // Three swept chevrons wheel round the feet, each pointing along its way round.
         for (int i = 0; i < 3; i++)
         {
@@ -101,7 +101,7 @@ public sealed class ShamanHaste : Behaviour
             at.Transform.LocalPosition = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (0.75f * size);
             // Upright, facing out, its point along the way the wheel turns.
             at.Transform.LocalRotation = Rotation.LookRotation(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)), new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a)));
-            Chevrons(at, Glow, size * 0.7f, count: 1);
+            Chevrons(at, Glow, size, count: 1);
         }
         var over = new SceneObject("Over", aura);
         over.Transform.LocalPosition = new Vector3(0f, enemy.bodyHeight + 0.95f * size, 0f);
