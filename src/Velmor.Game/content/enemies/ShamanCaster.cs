@@ -57,7 +57,6 @@ public sealed class ShamanCaster : Behaviour
     private Spell _spell;
     private MeshRenderer? _stone;
     private float _stoneGlow;
-    private float _reach;
 
     /// <summary>True from the telegraph to the spell, or until a blow breaks it.</summary>
     public bool Casting => _castEnd < float.PositiveInfinity;
@@ -164,9 +163,8 @@ public sealed class ShamanCaster : Behaviour
         _spell = spell;
         _castStart = now;
         _castEnd = now + MathF.Max(AiController.MinimumWindUp, castSeconds);
-        // No jab while the staff is up: its reach is held at nothing until the cast ends (the AI stays on, so blows land).
-        _reach = ai.attackRange;
-        ai.attackRange = 0f;
+        // Its AI rests while the staff is up: no turning, no jab, but still a target that blows reach.
+        ai.held = true;
         if (castClip is not null && SceneObject.GetComponentInChildren<Animator>() is { } animator) animator.Play(castClip, fade: 0.12f, hold: true);
         Show(true);
         Animate(ally, now);
@@ -189,7 +187,7 @@ public sealed class ShamanCaster : Behaviour
         Show(false);
         // Back to its feet's own motion, unless a flinch has already taken over from the raised staff.
         if (SceneObject.GetComponentInChildren<Animator>() is { } animator && castClip is not null && animator.Playing == castClip) animator.StopClip(0.15f);
-        if (_ai is { Exists: true } ai) ai.attackRange = _reach;
+        if (_ai is { Exists: true } ai) ai.held = false;
     }
 
     private void Show(bool on)
