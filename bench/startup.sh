@@ -8,10 +8,14 @@
 # The bare window runs over the game's own precompiled (ReadyToRun) assemblies, Raylib-cs included, as
 # the game does. OTHER=path/to/Velmor.dll adds the game of another build (an older commit) to each run,
 # OTHER_BARE=path/to/Velmor.Bench.dll that build's bare-window mode as it runs from its own folder.
+# The minimal window is a program of its own, Raylib-cs alone, precompiled as the game is (ReadyToRun):
+# it opens a window with the game's flags and presents one cleared picture. Publish it first:
+#   dotnet publish bench/Velmor.PlainWorld -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o bench/Velmor.PlainWorld/bin/r2r
 set -e
 cd "$(dirname "$0")/.."
 runs=${1:-7}
 game=src/Velmor.Desktop/bin/Release/net10.0/Velmor.dll
+minimal=bench/Velmor.PlainWorld/bin/r2r/Velmor.PlainWorld.dll
 bare=$(mktemp -d)
 cp -r bench/Velmor.Bench/bin/Release/net10.0/. "$bare"
 cp src/Velmor.Desktop/bin/Release/net10.0/*.dll "$bare"
@@ -33,6 +37,7 @@ note() {
 }
 for i in $(seq "$runs"); do
   line="run $i: bare window $(note bare $(first dotnet "$bare/Velmor.Bench.dll" bare-window))"
+  [ ! -f "$minimal" ] || line="$line, minimal window $(note minimal $(first dotnet "$minimal" window))"
   line="$line, game $(note game $(first dotnet "$game" --windowed --frames 1 --data-dir "$data"))"
   [ -z "$OTHER" ] || line="$line, other build $(note other $(first dotnet "$OTHER" --windowed --frames 1 --data-dir "$data"))"
   [ -z "$OTHER_BARE" ] || line="$line, other bare $(note other-bare $(first dotnet "$OTHER_BARE" bare-window))"
@@ -42,13 +47,14 @@ done
 sort -k1,1 -k2,2n "$results" | awk '
   { v[$1, ++n[$1]] = $2 }
   END {
-    split("bare game other other-bare bare-after-open game-after-open other-after-open other-bare-after-open", order, " ")
-    for (k = 1; k <= 8; k++) {
+    split("minimal bare game other other-bare minimal-after-open bare-after-open game-after-open other-after-open other-bare-after-open", order, " ")
+    for (k = 1; k <= 10; k++) {
       c = order[k]; if (!(c in n)) continue
       m = n[c] % 2 ? v[c, (n[c] + 1) / 2] : (v[c, n[c] / 2] + v[c, n[c] / 2 + 1]) / 2
       med[c] = m
       printf "%-20s median %4.0f ms, %d-%d ms", c, m, v[c, 1], v[c, n[c]]
       if (c == "game" || c == "other") printf ", %.2fx the bare window", m / med["bare"]
+      if ((c == "game" || c == "other") && ("minimal" in med)) printf ", %.2fx the minimal window", m / med["minimal"]
       printf "\n"
     }
   }'

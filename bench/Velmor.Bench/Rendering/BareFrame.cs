@@ -26,6 +26,7 @@ internal sealed class BareFrame
     private readonly bool[] _staticTwoSided;
     private readonly Color _background;
     private readonly Draw2D.Op[] _ops;
+    private readonly float[] _light;
 
     /// <summary>
     /// Draws one engine frame of <paramref name="host"/> (the caller runs the host frame) and keeps it; with
@@ -52,6 +53,7 @@ internal sealed class BareFrame
         _material = scene.Shader.Material;
         _instances = scene.CopyInstances();
         _view = scene.LastView;
+        _light = WorldCapture.LightOf(scene);
         _sky = scene.LastSky;
         (_staticMeshes, _staticTransforms, _staticTwoSided) = scene.Static.Copy();
         _background = (Camera.Main?.Background ?? new Rgba(24, 26, 32)).ToColor();
@@ -94,6 +96,10 @@ internal sealed class BareFrame
             UnloadImage(image);
         }
     }
+
+    /// <summary>Writes the frame for the plain world program (<see cref="WorldCapture"/>).</summary>
+    public void Save(string path, string? fontPath) =>
+        WorldCapture.Write(path, _light, _meshes, _instances, _staticMeshes, _staticTransforms, _staticTwoSided, _view, _background, _ops, fontPath);
 
     public int InstanceCount => _instances.Sum(a => a.Length);
     public int[] InstanceCounts => _instances.Select(a => a.Length).ToArray();

@@ -16,7 +16,8 @@ namespace Velmor.Bench.Rendering;
 /// software rasteriser's included) over a stretch after a warm-up. "NAME-after-OTHER" plays OTHER for a
 /// few seconds first, then loads NAME, so a setting left behind by the first scene shows. "bare-world"
 /// plays the world for a few seconds, keeps its last picture (<see cref="BareFrame"/>), lets the host and
-/// its scene go and draws the picture with plain raylib calls from then on. "world-flash" is the world with
+/// its scene go and draws the picture with plain raylib calls from then on ("bare-menu" the same with the
+/// main menu); with VELMOR_CAPTURE=FILE it writes the picture for the plain world program instead. "world-flash" is the world with
 /// the hurt flash held at its peak every frame, to set against "world" for what the flash costs.
 /// "flash-turns" shows and hides the flash in turns in one process (<see cref="FlashTurns"/>).
 /// VELMOR_SHOT=FILE keeps the last picture as a PNG.
@@ -31,6 +32,7 @@ public static class RestRate
         {
             "bare" => Bare(seconds, frameCap, vsync),
             "bare-world" => Game("world", seconds, frameCap, vsync, bare: true),
+            "bare-menu" => Game("menu", seconds, frameCap, vsync, bare: true),
             _ => Game(contender, seconds, frameCap, vsync, output: output),
         };
         if (sample is not { } s) return 1;
@@ -170,6 +172,11 @@ public static class RestRate
         var pacing = new WindowPacing();
         DesktopLoop.RunFrames(host, renderer, pacing, _ => visit.Elapsed.TotalSeconds < 2);
         var picture = new BareFrame(host, renderer);
+        if (Environment.GetEnvironmentVariable("VELMOR_CAPTURE") is { Length: > 0 } capture)
+        {
+            picture.Save(capture, SystemFont.Find(new Log { WriteToConsole = false })?.Path);
+            return meter.Result;
+        }
         host.Shutdown();
         GC.Collect();
         GC.WaitForPendingFinalizers();
