@@ -118,8 +118,8 @@ LEVEL=6 WAVE=5 run region-ruins Vel_mor_scene_ok 2.2s
 for size in 800x600 1920x1080; do SCREEN=$size SIZE=$size LEVEL=6 WAVE=5 run region-ruins-$size Vel_mor_scene_ok 2.2s; done
 LEVEL=9 WAVE=8 run region-fortress Vel_mor_scene_ok 2.2s
 # The fortress gate's sign from the ruins, before the champion has fallen and after.
-LEVEL=6 WAVE=5 run fortress-gate-sign Vel_mor_scene_ok 4.8s "Q@0.3-0.55s,W@0.8-4.6s"
-LEVEL=7 WAVE=7 run fortress-gate-sign-level Vel_mor_scene_ok 4.8s "Q@0.3-0.55s,W@0.8-4.6s"
+LEVEL=6 WAVE=5 run fortress-gate-sign Vel_mor_scene_ok 4.8s "Q@0.3-0.5s,W@0.8-4.2s,Q@4.3-4.6s"
+LEVEL=7 WAVE=7 run fortress-gate-sign-level Vel_mor_scene_ok 4.8s "Q@0.3-0.5s,W@0.8-4.2s,Q@4.3-4.6s"
 # A run resumed at wave 3: the hero walks into the goblins and falls; the death screen before the restart.
 # The Shrine road's walls and gate: the camera rises over the hero rather than close in on its back.
 run gate-route Vel_mor_scene_ok 11s "D@0.5-7.5s,W@7.5-8.95s,D@8.95-11s"

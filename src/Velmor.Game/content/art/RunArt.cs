@@ -86,8 +86,8 @@ public static class RunArt
         // The Shrine road from the shrine through the open gate to the sanctum, and on to the courtyard.
         var road = new Rgba(196, 160, 110);
         c.Line(P(WorldLayout.PlayerStart), P(WorldLayout.Shrine), 4, road);
-        c.Line(P(WorldLayout.Shrine), P(WorldLayout.Grove), 5, road);
-        c.Line(P(WorldLayout.Grove), P(new Vector3(WorldLayout.FortressGate.X, 0, 12)), 4, road);
+        c.Line(P(WorldLayout.Shrine), P(WorldLayout.Plaza), 5, road);
+        c.Line(P(WorldLayout.Plaza), P(new Vector3(WorldLayout.FortressGate.X, 0, 12)), 4, road);
         c.Line(P(new Vector3(WorldLayout.FortressGate.X, 0, 12)), P(WorldLayout.Courtyard), 4, road);
         var gate = P(WorldLayout.ShrineGate);
         c.RoundedRect(gate.X - 3, gate.Y - M(WorldLayout.GateWidth / 2), 6, M(WorldLayout.GateWidth), 2, new Rgba(150, 220, 255));

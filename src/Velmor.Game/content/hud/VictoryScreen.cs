@@ -69,7 +69,7 @@ public static class VictoryScreen
         var size = new Vector2(RunArt.MapSize, RunArt.MapSize);
         var map = UiKit.Image(window, "RegionMap", UiKit.TopRight, UiKit.TopRight, new Vector2(-28, Top), size, RunArt.RegionMap).SceneObject;
         Place(map, "FieldName", "The field", WorldLayout.PlayerStart + new Vector3(-6, 0, -20), size);
-        Place(map, "RuinsName", "The ruins", WorldLayout.Grove + new Vector3(6, 0, -30), size);
+        Place(map, "RuinsName", "The ruins", WorldLayout.Plaza + new Vector3(6, 0, -30), size);
         Place(map, "FortressName", "The fortress", WorldLayout.Courtyard + new Vector3(0, 0, 26), size);
         UiKit.Text(window, "MapCaption", "All three regions cleared", UiKit.TopRight, UiKit.TopRight, new Vector2(-28, Top + size.Y + 6), new Vector2(size.X, 28), 20, colour: UiKit.Muted);
     }

@@ -5,22 +5,26 @@ using Velmor.Platform;
 namespace Velmor.Game.Content.World;
 
 /// <summary>
-/// Stonework and timber that does not move, merged into one mesh a region (a draw costs more than the
-/// triangles it carries), with plain box colliders where a piece blocks. A mesh that fills up is closed
-/// and a new one begun.
+/// Stonework and timber that does not move, merged into one mesh for each square of ground it stands on
+/// (a draw costs more than the triangles it carries, and a square out of view is left out whole), with
+/// plain box colliders where a piece blocks. A mesh that fills up is closed and a new one begun.
 /// </summary>
 internal sealed class Masonry(SceneObject root, string name)
 {
     // Corners each piece adds: a box's six faces and a rock's twenty, each facet with three of its own.
     private const int BoxCorners = 36, RockCorners = 60;
 
-    private readonly List<StaticMesh> _meshes = [new()];
+    private const float Square = 24f;
+
+    private readonly Dictionary<(int, int), List<StaticMesh>> _squares = new();
     private readonly SceneObject _solids = new(name + "Solids", root);
 
-    private StaticMesh Room(int corners)
+    private StaticMesh Room(Vector3 at, int corners)
     {
-        if (!_meshes[^1].Fits(corners)) _meshes.Add(new StaticMesh());
-        return _meshes[^1];
+        var key = ((int)MathF.Floor(at.X / Square), (int)MathF.Floor(at.Z / Square));
+        if (!_squares.TryGetValue(key, out var meshes)) _squares[key] = meshes = [new StaticMesh()];
+        if (!meshes[^1].Fits(corners)) meshes.Add(new StaticMesh());
+        return meshes[^1];
     }
 
     /// <summary>A block standing on the ground at <paramref name="foot"/> (its bottom centre), turned by <paramref name="yaw"/> degrees.</summary>
@@ -30,7 +34,7 @@ internal sealed class Masonry(SceneObject root, string name)
     /// <summary>A box about its centre, turned as it lies; a solid one blocks with a box of its size.</summary>
     public void Box(Vector3 centre, Vector3 size, Rgba colour, Quaternion rotation, bool solid = false)
     {
-        Facets.Box(Room(BoxCorners), centre, size, rotation, colour);
+        Facets.Box(Room(centre, BoxCorners), centre, size, rotation, colour);
         if (solid) Solid(centre, size, rotation);
     }
 
@@ -45,7 +49,7 @@ internal sealed class Masonry(SceneObject root, string name)
 
     /// <summary>A rock of rubble, never blocking.</summary>
     public void Rock(Vector3 at, Vector3 size, float yaw, int seed, Rgba colour, Rgba top) =>
-        Facets.Rock(Room(RockCorners), at, size, yaw, seed, colour, top);
+        Facets.Rock(Room(at, RockCorners), at, size, yaw, seed, colour, top);
 
     /// <summary>
     /// A wall from <paramref name="from"/> to <paramref name="to"/> on the ground: one solid the whole way at
@@ -69,16 +73,18 @@ internal sealed class Masonry(SceneObject root, string name)
             var at = from + along * ((i + 0.5f) / blocks);
             float height = MathF.Max(solidHeight, heights(i));
             var shade = Facets.Shade(colour, 0.9f + 0.16f * Facets.Unit(i * 7 + (int)from.X * 13 + (int)from.Y));
-            Facets.Box(Room(BoxCorners), new Vector3(at.X, height / 2f, at.Y), new Vector3(thickness, height, step + 0.02f), turn, shade);
+            var centre = new Vector3(at.X, height / 2f, at.Y);
+            Facets.Box(Room(centre, BoxCorners), centre, new Vector3(thickness, height, step + 0.02f), turn, shade);
             if (overgrowth is { } green && Facets.Unit(i * 3 + 101) < 0.5f)
-                Facets.Box(Room(BoxCorners), new Vector3(at.X, height + 0.05f, at.Y), new Vector3(thickness + 0.1f, 0.12f, step * 0.8f), turn, Facets.Shade(green, 0.9f + 0.2f * Facets.Unit(i + 5)));
+                Facets.Box(Room(centre, BoxCorners), new Vector3(at.X, height + 0.05f, at.Y), new Vector3(thickness + 0.1f, 0.12f, step * 0.8f), turn, Facets.Shade(green, 0.9f + 0.2f * Facets.Unit(i + 5)));
         }
     }
 
     /// <summary>Draws what was laid, as one or a few pieces under the root.</summary>
     public void Finish()
     {
-        foreach (var mesh in _meshes)
-            if (mesh.TriangleCount > 0) new SceneObject(name, root).AddComponent(new StaticMeshRenderer { Mesh = mesh });
+        foreach (var meshes in _squares.Values)
+            foreach (var mesh in meshes)
+                if (mesh.TriangleCount > 0) new SceneObject(name, root).AddComponent(new StaticMeshRenderer { Mesh = mesh });
     }
 }

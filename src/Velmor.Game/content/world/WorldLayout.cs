@@ -36,9 +36,12 @@ public static class WorldLayout
     /// <summary>The ruins: the field's east wall is their west side.</summary>
     public static readonly Area RuinsArea = new(Half, 90f, -20f, 24f);
 
-    /// <summary>The sanctum in the middle of the ruins: the old shrine's altar, its standing stones and its guardians.</summary>
-    public static readonly Vector3 Grove = new(60, 0, 2);
-    public static readonly Vector3[] GroveGuardians = [new(57, 0, -5), new(57, 0, 9), new(65, 0, -2), new(65, 0, 6)];
+    /// <summary>The paved square in the middle of the ruins, where the road from the gate turns north for the fortress.</summary>
+    public static readonly Vector3 Plaza = new(60, 0, 2);
+
+    /// <summary>The sanctum in the roofless temple south-east of the square: the old shrine's altar, its standing stones and its guardians, off the road.</summary>
+    public static readonly Vector3 Grove = new(80, 0, -11.5f);
+    public static readonly Vector3[] GroveGuardians = [new(76, 0, -15), new(84, 0, -15), new(76, 0, -8), new(84, 0, -8)];
 
     /// <summary>The fortress north of the ruins; its south wall, with the gatehouse, is the ruins' north side.</summary>
     public static readonly Area FortressArea = new(54f, 90f, 24f, 60f);
@@ -49,7 +52,7 @@ public static class WorldLayout
     public static readonly Vector3 Courtyard = new(72, 0, 42);
 
     public static readonly Vector3[] SpawnPoints = [new(0, 0, 16), new(-14, 0, 18), new(16, 0, 14), new(-4, 0, -24), new(20, 0, -16)];
-    public static readonly Vector3[] RuinsSpawnPoints = [new(76, 0, -4), new(52, 0, 16), new(80, 0, 16), new(56, 0, -14), new(72, 0, -15)];
+    public static readonly Vector3[] RuinsSpawnPoints = [new(70, 0, 17), new(52, 0, 16), new(84, 0, 13), new(56, 0, -12), new(63, 0, -8)];
     public static readonly Vector3[] FortressSpawnPoints = [new(72, 0, 46), new(62, 0, 36), new(82, 0, 36), new(63, 0, 52), new(81, 0, 52)];
 
     /// <summary>Where a run taken up again in a region puts the hero: just inside, past its gate.</summary>

@@ -27,7 +27,7 @@ public static class WorldOutskirts
         Fence(solid, new Vector2(-h - 10f, -28f), new Vector2(-h - 8f, 30f));
         Fence(solid, new Vector2(-24f, -h - 12f), new Vector2(30f, -h - 9f));
         // Fallen columns on the slope east of the ruins' wall.
-        var ruin = new Vector3(WorldLayout.RuinsArea.East + 16f, 0f, WorldLayout.Grove.Z - 4f);
+        var ruin = new Vector3(WorldLayout.RuinsArea.East + 16f, 0f, WorldLayout.Plaza.Z - 4f);
         for (int i = 0; i < 6; i++)
         {
             float a = i * 1.1f;

@@ -12,9 +12,9 @@ namespace Velmor.Game.Content.World;
 
 /// <summary>
 /// The second region: the ruins at the end of the Shrine road, east of the field. A glowing barrier closes
-/// the road until level 5. Inside: broken walls, a colonnade along the road, the old shrine's sanctum with
-/// its golden altar and standing stones (four grove guardians come to keep it once the road opens), a
-/// roofless temple, arches whole and fallen, rubble. Walking in earns "Shrine Road"; defeating the
+/// the road until level 5. Inside: broken walls, a colonnade along the road to a paved square with a dry
+/// fountain, arches whole and fallen, rubble, and off the road a roofless temple, the old shrine's sanctum
+/// with its golden altar and standing stones (four grove guardians come to keep it once the road opens). Walking in earns "Shrine Road"; defeating the
 /// guardians earns "Grove Warden".
 /// </summary>
 internal static class WorldRuins
@@ -41,7 +41,8 @@ internal static class WorldRuins
         Walls(stone, area);
         Temple(stone);
         Arches(stone);
-        Paving(stone, WorldLayout.Grove);
+        Paving(stone, WorldLayout.Plaza);
+        Fountain(stone, WorldLayout.Plaza);
         Rubble(stone);
         stone.Finish();
 
@@ -64,7 +65,8 @@ internal static class WorldRuins
         award.GameObjectSettings.AchieveOnTriggerEnter = true;
 
         var guard = new SceneObject(GuardName, grove);
-        guard.AddComponent(new GroveGuard { template = guardianTemplate, spots = [.. WorldLayout.GroveGuardians], warden = warden, openLevel = OpenLevel });
+        // They keep to the temple: only a hero who comes in draws them out.
+        guard.AddComponent(new GroveGuard { template = guardianTemplate, spots = [.. WorldLayout.GroveGuardians], warden = warden, openLevel = OpenLevel, sight = 7f });
         return barrier;
     }
 
@@ -93,10 +95,10 @@ internal static class WorldRuins
         stone.Wall(new(74, -6), new(77, -6), 1f, 1.5f, Weathered, i => Tall(i + 11));
         stone.Wall(new(83, -6), new(86, -6), 1f, 1.5f, Weathered, i => Tall(i + 13));
         Arch(stone, new Vector3(80, 0, -6), 6f, 5.2f, whole: true);
-        (float X, float Z, float H)[] columns = [(77.5f, -13f, 3.6f), (82.5f, -13f, 1.4f), (77.5f, -9.5f, 0.9f), (82.5f, -9.5f, 2.8f)];
-        foreach (var (x, z, h) in columns) Column(stone, new Vector3(x, 0, z), h);
-        stone.Block(new Vector3(80, 0, -14.2f), new Vector3(3f, 0.8f, 1.2f), Slate);
-        stone.Box(new Vector3(81.2f, 0.35f, -11f), new Vector3(0.7f, 0.7f, 2.4f), Pale, Rotation.Euler(0, 64, 90), solid: true);
+        // Broken columns in the corners behind the altar, a drum fallen from one.
+        Column(stone, new Vector3(75.3f, 0, -14.7f), 3.6f);
+        Column(stone, new Vector3(84.7f, 0, -14.7f), 1.4f);
+        stone.Box(new Vector3(84.2f, 0.35f, -12.2f), new Vector3(0.7f, 0.7f, 1.6f), Pale, Rotation.Euler(0, 64, 90), solid: true);
     }
 
     /// <summary>A whole arch in the north, a broken one in the east with its fallen lintel.</summary>
@@ -123,6 +125,18 @@ internal static class WorldRuins
             stone.Block(at + new Vector3(width / 2f + 0.6f, 0, 0), new Vector3(1.2f, 1.6f, 1.2f), Pale);
             stone.Box(at + new Vector3(-width / 2f + 0.6f, height + 0.4f, 0), new Vector3(3.6f, 0.8f, 1.4f), Weathered, Quaternion.Identity);
         }
+    }
+
+    /// <summary>A dry fountain in the square: a low ring of kerb stones about a broken spout.</summary>
+    private static void Fountain(Masonry stone, Vector3 at)
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f;
+            stone.Block(at + new Vector3(MathF.Cos(a) * 2.4f, 0, MathF.Sin(a) * 2.4f), new Vector3(0.6f, 0.55f, 1.5f), Weathered, yaw: -a * Rotation.Rad2Deg);
+        }
+        Column(stone, at, 1.6f);
+        stone.Box(at + new Vector3(1.1f, 0.2f, 0.6f), new Vector3(0.5f, 0.4f, 0.9f), Pale, Rotation.Euler(0, 30, 80));
     }
 
     /// <summary>A column of stacked drums, broken at <paramref name="height"/>, on a square base.</summary>
@@ -195,7 +209,7 @@ internal static class WorldRuins
         for (int i = 0; i < 4; i++)
         {
             float angle = i * MathF.Tau / 4f + 0.4f;
-            var standing = Solid(grove, "StandingStone", MeshShape.Cube, at + new Vector3(MathF.Cos(angle) * 5f, 1.3f, MathF.Sin(angle) * 5f), new Vector3(0.9f, 2.6f, 0.6f), Slate, yaw: angle * 57.3f);
+            var standing = Solid(grove, "StandingStone", MeshShape.Cube, at + new Vector3(MathF.Cos(angle) * 3.4f, 1.3f, MathF.Sin(angle) * 3.4f), new Vector3(0.9f, 2.6f, 0.6f), Slate, yaw: angle * 57.3f);
             Mesh(standing, "Rune", MeshShape.Cube, new Vector3(0, 0.1f, -0.52f), new Vector3(0.4f, 0.4f, 0.05f), Ward, emission: 1f);
         }
     }

@@ -24,7 +24,7 @@ public static class WorldScatter
     private static readonly (Vector3 At, float Radius)[] Clear =
     [
         (WorldLayout.PlayerStart, 2.5f), (WorldLayout.Ruins, 8f), (WorldLayout.Shrine, 6f), (WorldLayout.Watchtower, 5f),
-        (WorldLayout.Grove, 7.5f), (new Vector3(80, 0, -11), 7f), (new Vector3(62, 0, 17), 3.5f), (new Vector3(84, 0, 4), 3.5f),
+        (WorldLayout.Plaza, 7.5f), (WorldLayout.Grove, 7f), (new Vector3(62, 0, 17), 3.5f), (new Vector3(84, 0, 4), 3.5f),
     ];
 
     public static SceneObject Build(SceneBuilder scene)

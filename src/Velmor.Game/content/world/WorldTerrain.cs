@@ -29,18 +29,21 @@ public static class WorldTerrain
 
     /// <summary>
     /// The worn tracks: from the start to each landmark, the Shrine road through the gate to the ruins'
-    /// sanctum, and on north through the fortress's gatehouse into its courtyard.
+    /// square, to the temple's door, and on north through the fortress's gatehouse into its courtyard.
     /// </summary>
     public static readonly (Vector3 From, Vector3 To)[] Paths =
     [
         (WorldLayout.PlayerStart, WorldLayout.Ruins), (WorldLayout.PlayerStart, WorldLayout.Shrine),
         (WorldLayout.PlayerStart, WorldLayout.Watchtower), (WorldLayout.Shrine, WorldLayout.ShrineGate),
-        (WorldLayout.ShrineGate, WorldLayout.Grove), (WorldLayout.Grove, FortressRoad),
+        (WorldLayout.ShrineGate, WorldLayout.Plaza), (WorldLayout.Plaza, FortressRoad), (WorldLayout.Plaza, TempleDoor),
         (FortressRoad, WorldLayout.FortressGate), (WorldLayout.FortressGate, WorldLayout.Courtyard),
     ];
 
-    /// <summary>Where the road to the fortress turns north, between the sanctum and the gatehouse.</summary>
+    /// <summary>Where the road to the fortress turns north, between the square and the gatehouse.</summary>
     private static readonly Vector3 FortressRoad = new(72, 0, 12);
+
+    /// <summary>The temple's door, at the end of the way to the sanctum.</summary>
+    private static readonly Vector3 TempleDoor = new(80, 0, -6);
 
     public static SceneObject Build(SceneBuilder scene)
     {
@@ -114,7 +117,7 @@ public static class WorldTerrain
         {
             var (from, to) = Paths[path];
             // Each track a little above the last, so that where two cross neither flickers through.
-            float lift = 0.004f + 0.002f * path;
+            float lift = 0.004f + 0.0018f * path;
             var a = new Vector2(from.X, from.Z);
             var along = new Vector2(to.X, to.Z) - a;
             float length = along.Length();
