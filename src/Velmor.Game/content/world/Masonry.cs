@@ -47,6 +47,14 @@ internal sealed class Masonry(SceneObject root, string name)
         o.AddComponent(new BoxCollider { Size = size });
     }
 
+    /// <summary>A round solid alone (a sphere about <paramref name="centre"/>), for a round piece drawn of blocks.</summary>
+    public void Round(Vector3 centre, float radius)
+    {
+        var o = new SceneObject("Solid", _solids);
+        o.Transform.Position = centre;
+        o.AddComponent(new SphereCollider { Radius = radius });
+    }
+
     /// <summary>A rock of rubble, never blocking.</summary>
     public void Rock(Vector3 at, Vector3 size, float yaw, int seed, Rgba colour, Rgba top) =>
         Facets.Rock(Room(at, RockCorners), at, size, yaw, seed, colour, top);

@@ -133,20 +133,24 @@ internal static class WorldRuins
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f;
-            stone.Block(at + new Vector3(MathF.Cos(a) * 2.4f, 0, MathF.Sin(a) * 2.4f), new Vector3(0.6f, 0.55f, 1.5f), Weathered, yaw: -a * Rotation.Rad2Deg);
+            stone.Block(at + new Vector3(MathF.Cos(a) * 2.4f, 0, MathF.Sin(a) * 2.4f), new Vector3(0.6f, 0.55f, 1.5f), Weathered, yaw: -a * Rotation.Rad2Deg, solid: false);
         }
-        Column(stone, at, 1.6f);
+        Column(stone, at, 1.6f, solid: false);
+        // One round solid for the whole, its top below the knee, rather than eleven that touch each other.
+        stone.Round(at - new Vector3(0, 1.6f, 0), 2.9f);
         stone.Box(at + new Vector3(1.1f, 0.2f, 0.6f), new Vector3(0.5f, 0.4f, 0.9f), Pale, Rotation.Euler(0, 30, 80));
     }
 
     /// <summary>A column of stacked drums, broken at <paramref name="height"/>, on a square base.</summary>
-    private static void Column(Masonry stone, Vector3 at, float height)
+    private static void Column(Masonry stone, Vector3 at, float height, bool solid = true)
     {
-        stone.Block(at, new Vector3(1.3f, 0.3f, 1.3f), Weathered);
+        stone.Block(at, new Vector3(1.3f, 0.3f, 1.3f), Weathered, solid: false);
         int drums = Math.Max(1, (int)MathF.Ceiling((height - 0.3f) / 0.9f));
         float drum = (height - 0.3f) / drums;
         for (int i = 0; i < drums; i++)
-            stone.Box(at + new Vector3(0, 0.3f + drum * (i + 0.5f), 0), new Vector3(0.8f, drum - 0.03f, 0.8f), Pale, Rotation.Euler(0, i * 19f, 0), solid: i == 0);
+            stone.Box(at + new Vector3(0, 0.3f + drum * (i + 0.5f), 0), new Vector3(0.8f, drum - 0.03f, 0.8f), Pale, Rotation.Euler(0, i * 19f, 0));
+        // One solid the column's height, as wide as its base.
+        if (solid) stone.Solid(at + new Vector3(0, height / 2f, 0), new Vector3(1.1f, height, 1.1f), Quaternion.Identity);
     }
 
     /// <summary>Flagstones about the sanctum, some missing, some tilted.</summary>
