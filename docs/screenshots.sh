@@ -130,10 +130,10 @@ WAVE=3 run edge-marker Vel_mor_scene_ok 7s "W@1-3s,E@3-4.5s"
 WAVE=3 SEED=7 run death Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=800x600 SIZE=800x600 WAVE=3 SEED=7 run death-800x600 Vel_mor_scene_ok 14s "W@1-3s"
 SCREEN=1920x1080 SIZE=1920x1080 WAVE=3 SEED=7 run death-1920x1080 Vel_mor_scene_ok 14s "W@1-3s"
-# A level-99 hero resumes a run at wave 10 and fights it out, swinging as it runs each way and turning on the
-# spot, with a rocket and the finisher (which breaks a shield-bearer's guard) after each turn; the victory
-# screen stays up once the ogre warlord and the last of the wave are down (with seed 2, in under two
-# minutes of the four). The run fails when the fight has not won by its end.
+# A level-99 hero resumes a run at wave 10 in the fortress's courtyard and fights it out, swinging as it runs
+# each way and turning on the spot, with a rocket and the finisher (which breaks a shield-bearer's guard)
+# after each turn; the victory screen stays up once the ogre warlord and the last of the wave are down (with
+# seed 5, in about three and a half minutes of the four). The run fails when the fight has not won by its end.
 victory=$(python3 -c "
 ks, dirs, t, i, hold = [], 'WDSA', 3.0, 0, [1.2, 3.0, 1.2, 4.5, 2.0, 6.0]
 while t < 235:
@@ -147,9 +147,9 @@ while t < 235:
     ks += [f'K@{t:.2f}s', f'L@{t + 0.1:.2f}s']
     i += 1
 print(','.join(ks))")
-LEVEL=99 WAVE=10 SEED=2 WON=1 run victory Vel_mor_scene_ok 240s "$victory"
+LEVEL=99 WAVE=10 SEED=${VICTORY_SEED:-5} WON=1 run victory Vel_mor_scene_ok 240s "$victory"
 for size in 800x600 1920x1080; do
-  SCREEN=$size SIZE=$size LEVEL=99 WAVE=10 SEED=2 WON=1 run victory-$size Vel_mor_scene_ok 240s "$victory"
+  SCREEN=$size SIZE=$size LEVEL=99 WAVE=10 SEED=${VICTORY_SEED:-5} WON=1 run victory-$size Vel_mor_scene_ok 240s "$victory"
 done
 # The warlord's three phases, each as it is announced, in the world whose waves send him alone (the
 # WarlordFight scene, so that his wave's crowd hides nothing): the fight begun, the charge's line with his
