@@ -209,10 +209,8 @@ internal static class Draw2D
             (_vignette, _vignetteShape, _vignetteFade) = (shader, GetShaderLocation(shader, "shape"), GetShaderLocation(shader, "fade"));
         }
         var v = _vignette.Value;
-        // Pixel rows count up from the bottom of the target being drawn into.
-        float height = Rlgl.GetFramebufferHeight();
-        var shape = new Vector4(box.X + box.Width / 2f, height - (box.Y + box.Height / 2f), 2f / MathF.Max(1f, box.Width), 2f / MathF.Max(1f, box.Height));
-        var fade = new Vector2(clear, 1f / MathF.Max(1e-4f, rise));
+        var shape = ScreenTint.ShapeOf(box);
+        var fade = ScreenTint.FadeOf(clear, rise);
         BeginShaderMode(v);
         SetShaderValue(v, _vignetteShape, shape, ShaderUniformDataType.Vec4);
         SetShaderValue(v, _vignetteFade, fade, ShaderUniformDataType.Vec2);

@@ -27,7 +27,19 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(GameHost host)
     {
         _text.BeginFrame();
-        _scene.Draw(host.Scenes.Active, host.Clock.Time);
+        _scene.Prepare(host.Scenes.Active, host.Clock.Time);
+        EmitWhole(host);
+    }
+
+    /// <summary>
+    /// The prepared scene and the 2D passes over it, the whole window; a hurt flash that would be the first
+    /// widget drawn is laid on by the scene's shaders instead of blended over the picture.
+    /// </summary>
+    public void EmitWhole(GameHost host)
+    {
+        _scene.Tint = _widgets.TakeLeadingTint(host);
+        _scene.Emit(ScreenArea.Empty);
+        _scene.Tint = null;
         GpuQueue.Submit();
         DrawFlat(host);
     }

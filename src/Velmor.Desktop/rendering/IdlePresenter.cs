@@ -71,9 +71,7 @@ internal sealed class IdlePresenter : IDisposable
             _kept = false;
             Settle();
             BeginDrawing();
-            scene.Emit(ScreenArea.Empty);
-            GpuQueue.Submit();
-            _renderer.DrawFlat(host);
+            _renderer.EmitWhole(host);
             Whole++;
             return true;
         }

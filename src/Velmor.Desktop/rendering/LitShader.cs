@@ -69,13 +69,14 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragColor;
         in float fragFade;
         out vec4 finalColor;
+        """ + "\n" + ScreenTint.Glsl + "\n" + """
         const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main() {
             if (fragFade > 0.0) {
                 ivec2 p = ivec2(gl_FragCoord.xy) % 4;
                 if ((bayer[p.y * 4 + p.x] + 0.5) / 16.0 < fragFade) discard;
             }
-            finalColor = vec4(fragColor, 1.0);
+            finalColor = vec4(tinted(fragColor), 1.0);
         }
         """;
 
@@ -83,6 +84,7 @@ internal sealed unsafe class LitShader : IDisposable
     public const float FadeLevels = 16f;
 
     private readonly int _lightDir, _lightColor, _ambient, _eye, _rimColor, _fogColor, _fogRange, _time;
+    private readonly ScreenTint.Locations _tint;
 
     public LitShader()
     {
@@ -98,6 +100,7 @@ internal sealed unsafe class LitShader : IDisposable
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogRange = GetShaderLocation(Shader, "fogRange");
         _time = GetShaderLocation(Shader, "time");
+        _tint = ScreenTint.Locations.In(Shader);
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
@@ -132,6 +135,9 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, _fogColor, &fogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>The vignette the scene's pixels take on, or none.</summary>
+    public void SetTint(ScreenTint? tint) => _tint.Set(Shader, tint);
 
     public void Dispose()
     {

@@ -59,6 +59,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The sky the last frame drew behind the scene, if its camera has one.</summary>
     public SkyBackdrop? LastSky { get; private set; }
 
+    /// <summary>A vignette the next <see cref="Emit"/> lays on the scene's pixels as it draws them, or none.</summary>
+    public ScreenTint? Tint { get; set; }
+
+    private readonly TintedFlatShader _flatTint = new();
+
     /// <summary>The skinned meshes whose limbs the last frame drew, in drawing order.</summary>
     public IReadOnlyList<SkinnedMesh> LastSkeletons => _skeletons;
 
@@ -184,7 +189,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(_view.Near, _view.Far);
         _shader.SetLight(_view.LightDirection, _view.LightColour, _view.Ambient);
         _shader.SetView(_view.Eye, _view.Background.ToVector(), _view.FogStart, _view.FogEnd, _view.Time);
-        LastSky?.Draw();
+        _shader.SetTint(Tint);
+        if (Tint is { } tint && LastSky is { } sky)
+        {
+            _flatTint.Begin(tint);
+            sky.Draw();
+            EndShaderMode();
+        }
+        else LastSky?.Draw();
         BeginMode3D(_view.Camera);
         int total = 0;
         for (int kind = 0; kind < _counts.Length; kind++)
@@ -380,6 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _static.Dispose();
+        _flatTint.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }

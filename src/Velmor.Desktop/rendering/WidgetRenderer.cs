@@ -36,7 +36,44 @@ internal sealed class WidgetRenderer : IDisposable
             if (tree == host.Ui.OverlayRoot) break;
             DrawTree(tree, 1f, null);
         }
+        _tinted = null;
     }
+
+    /// <summary>
+    /// When the first thing this frame's widgets would draw is a vignette (the hurt flash), the tint the
+    /// scene's shaders can lay on instead, and the next <see cref="DrawScene"/> leaves that vignette out;
+    /// otherwise null and the vignette is drawn as a pass over the picture as usual.
+    /// </summary>
+    public ScreenTint? TakeLeadingTint(GameHost host)
+    {
+        _tinted = null;
+        Begin(host.WindowSize);
+        host.Ui.DrawingOrder(_trees);
+        if (_trees.Count == 0 || _trees[0] == host.Ui.OverlayRoot) return null;
+        var first = _trees[0];
+        if (!first.ActiveInHierarchy) return null;
+        float alpha = 1f;
+        UiRect? rect = null;
+        VignetteWidget? vignette = null;
+        foreach (var component in first.Components)
+        {
+            switch (component)
+            {
+                case UiRect r: rect = r; break;
+                case AlphaGroup g: alpha *= g.Alpha; break;
+                case ScrollView { Enabled: true }: return null;
+                case VignetteWidget { Enabled: true } v when vignette is null: vignette = v; break;
+                // Anything drawn on the same object before the vignette would lie under it.
+                case ImageWidget { Enabled: true } or TextLabel { Enabled: true } when vignette is null: return null;
+            }
+        }
+        if (rect is null || vignette is null || alpha <= 0.002f) return null;
+        var box = rect.ScreenBox(_window);
+        _tinted = vignette;
+        return ScreenTint.Of(new Rectangle(box.X, box.Y, box.Width, box.Height), vignette.Clear, vignette.Rise, vignette.Color.ToColor(alpha));
+    }
+
+    private VignetteWidget? _tinted;
 
     /// <summary>The overlay root (ads), above everything else, and the toasts while an ad is up.</summary>
     public void DrawOverlay(GameHost host)
@@ -88,7 +125,7 @@ internal sealed class WidgetRenderer : IDisposable
                         WidgetsDrawn++;
                         break;
                     case VignetteWidget { Enabled: true } vignette:
-                        _vignette.Draw(vignette, box, vignette.Color.ToColor(alpha));
+                        if (!ReferenceEquals(vignette, _tinted)) _vignette.Draw(vignette, box, vignette.Color.ToColor(alpha));
                         WidgetsDrawn++;
                         break;
                     case TextLabel { Enabled: true } label:
