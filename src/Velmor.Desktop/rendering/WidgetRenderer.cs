@@ -55,9 +55,11 @@ internal sealed class WidgetRenderer : IDisposable
         float alpha = 1f;
         UiRect? rect = null;
         VignetteWidget? vignette = null;
-        foreach (var component in first.Components)
+        // By index: a foreach over the read-only list would allocate its enumerator every frame.
+        var components = first.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (component)
+            switch (components[i])
             {
                 case UiRect r: rect = r; break;
                 case AlphaGroup g: alpha *= g.Alpha; break;
