@@ -5,6 +5,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Tests.Content;
 
 /// <summary>The game's scenes make and copy their objects in the scene they are built for, whatever host is ambient.</summary>
+[Collection("Game")]
 public sealed class OwnSceneTests
 {
     /// <summary>A game scene built with another host made the ambient one before every chunk and after the last.</summary>

@@ -7,9 +7,10 @@ namespace Velmor.Game.Tests.Reliability;
 
 /// <summary>
 /// The main world for a long run of seeded random play: nothing fails, memory stays flat, and every
-/// change of the coin balance is an achievement's payment.
+/// change of the coin balance is an achievement's payment. Its memory is the whole process's, so it runs
+/// alone.
 /// </summary>
-[Collection("Game")]
+[Collection("Alone")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int Frames = 100_000;

@@ -6,6 +6,7 @@ using Velmor.Platform;
 namespace Velmor.Game.Tests.Content.World;
 
 /// <summary>A crowd of the world's own enemies closing on the player and striking, frame after frame.</summary>
+[Collection("Game")]
 public sealed class WorldCrowdTests
 {
     private const float Unbreakable = 1e9f;
