@@ -75,6 +75,25 @@ public sealed class ShamanTests : IDisposable
     }
 
     [Fact]
+    public void An_ally_that_falls_during_the_cast_is_not_healed_back_to_life()
+    {
+        var (_, caster, allies) = Group([new(0f, 0f, 6f)], new Vector3(0f, 0f, 10f));
+        var ally = allies[0];
+        Tough(ally, 5f);
+        int done = 0;
+        caster.OnCast.AddListener(() => done++);
+        Assert.True(_rig.Host.RunUntil(() => caster.Casting, maxFrames: 600), "it never cast");
+
+        ally.TakeDamage(100f);
+        _rig.Host.RunSeconds(caster.castSeconds + 0.1f);
+
+        Assert.False(caster.Casting);
+        Assert.Equal(0, done);
+        Assert.True(ally.IsDead);
+        Assert.Equal(0f, ally.CurrentHealth);
+    }
+
+    [Fact]
     public void A_blow_during_the_cast_breaks_it_and_the_ally_is_not_healed_until_a_later_cast()
     {
         var (shaman, caster, allies) = Group([new(0f, 0f, 6f)], new Vector3(0f, 0f, 10f));
