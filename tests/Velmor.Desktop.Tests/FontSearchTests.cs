@@ -77,6 +77,36 @@ public sealed class FontSearchTests
     }
 
     [Fact]
+    public async Task An_fc_match_that_floods_its_error_output_and_reads_its_input_still_gives_its_answer()
+    {
+        using var temp = new TempFolder();
+        // Far more than a pipe holds on the error output, and a read of the input that must end at once.
+        var script = Script(temp, $"cat\nhead -c 1000000 /dev/zero >&2\nprintf '%s\\n' '{Real}'\n");
+
+        var found = await Task.Run(() => SystemFont.FontConfig(script)).WaitAsync(SafetyLimit);
+
+        Assert.Equal([Real], found);
+    }
+
+    [Fact]
+    public void Asking_fontconfig_leaves_no_socket_library_or_its_thread_in_the_game()
+    {
+        using var temp = new TempFolder();
+        using var display = new Window.VirtualDisplay();
+        using var game = new RunningGame(new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, "--data-dir", temp.Of("data"));
+        Assert.True(game.WaitForLine("Text uses the font"), "the game found no font: " + game.Output);
+
+        var maps = File.ReadAllText($"/proc/{game.Id}/maps");
+        var threads = Directory.GetDirectories($"/proc/{game.Id}/task").Select(t => File.ReadAllText(Path.Combine(t, "comm")).Trim()).ToList();
+        var result = game.Quit();
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Contains(".NET SigHandler", threads);
+        Assert.DoesNotContain("System.Net.Sockets", maps);
+        Assert.DoesNotContain(".NET Sockets", threads);
+    }
+
+    [Fact]
     public async Task Endless_fc_match_output_is_read_only_up_to_its_limit()
     {
         using var temp = new TempFolder();

@@ -116,10 +116,22 @@ internal static class SystemFont
     /// program directly, never through a shell; a missing or hanging fc-match gives no candidates. The
     /// output is read up to a limit and for a few seconds at most, and not waited for past fc-match's own
     /// end (a process it left behind may hold it open); only whole lines count. A cancelled
-    /// <paramref name="quit"/> ends fc-match and the wait for it.
+    /// <paramref name="quit"/> ends fc-match and the wait for it. On Linux it is spawned with its output to a
+    /// pipe read directly (<see cref="SpawnedOutput"/>), elsewhere through <see cref="Process"/>.
     /// </summary>
     internal static List<string> FontConfig(string fcMatch, CancellationToken quit = default)
     {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                return Lines(SpawnedOutput.Read(fcMatch, MatchArguments, LargestMatchOutput, MatchTimeout, AfterExit, quit));
+            }
+            catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException)
+            {
+                return [];
+            }
+        }
         var info = new ProcessStartInfo(fcMatch)
         {
             UseShellExecute = false,
@@ -127,8 +139,7 @@ internal static class SystemFont
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        foreach (var arg in new[] { "--sort", "--format=%{file}\\n", "sans-serif:style=Book:fontformat=TrueType" })
-            info.ArgumentList.Add(arg);
+        foreach (var arg in MatchArguments) info.ArgumentList.Add(arg);
         Process? process = null;
         try
         {
@@ -136,10 +147,7 @@ internal static class SystemFont
             if (process is null) return [];
             process.StandardInput.Close();
             _ = Discard(process.StandardError.BaseStream);
-            var output = Read(process, process.StandardOutput.BaseStream, quit);
-            int end = output.LastIndexOf((byte)'\n');
-            var text = Encoding.UTF8.GetString(output, 0, Math.Max(end, 0));
-            return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(20).ToList();
+            return Lines(Read(process, process.StandardOutput.BaseStream, quit));
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException or OperationCanceledException)
         {
@@ -160,6 +168,16 @@ internal static class SystemFont
                 process.Dispose();
             }
         }
+    }
+
+    private static readonly string[] MatchArguments = ["--sort", "--format=%{file}\\n", "sans-serif:style=Book:fontformat=TrueType"];
+
+    /// <summary>The whole lines of fc-match's output, the first 20.</summary>
+    private static List<string> Lines(byte[] output)
+    {
+        int end = output.LastIndexOf((byte)'\n');
+        var text = Encoding.UTF8.GetString(output, 0, Math.Max(end, 0));
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(20).ToList();
     }
 
     /// <summary>The output up to its end, the limit, the timeout, or shortly after the process ended.</summary>
