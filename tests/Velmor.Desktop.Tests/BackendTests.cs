@@ -49,7 +49,7 @@ public sealed class BackendTests
     [Fact]
     public void Samples_become_16_bit_pcm_clamped_to_full_scale()
     {
-        var pcm = RaylibAudio.ToPcm16([0f, 1f, -1f, 2f, -3f, float.NaN, 0.5f]);
+        var pcm = SoundClip.ToPcm16([0f, 1f, -1f, 2f, -3f, float.NaN, 0.5f]);
 
         Assert.Equal(new short[] { 0, short.MaxValue, -short.MaxValue, short.MaxValue, -short.MaxValue, 0, 16384 }, pcm);
     }

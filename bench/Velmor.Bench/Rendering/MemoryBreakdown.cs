@@ -25,7 +25,7 @@ public static class MemoryBreakdown
         foreach (var p in typeof(GameArt).GetProperties())
             if (p.GetValue(null) is Sprite s) { sprites += (long)s.Width * s.Height * 4; spriteCount++; }
         foreach (var p in typeof(GameSounds).GetProperties())
-            if (p.GetValue(null) is SoundClip c) { sounds += c.Samples.Length * sizeof(float); soundCount++; }
+            if (p.GetValue(null) is SoundClip c) { sounds += c.SampleCount * sizeof(short); soundCount++; }
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
         long assemblyBytes = assemblies.Where(a => !a.IsDynamic && a.Location.Length > 0).Sum(a => new FileInfo(a.Location).Length);
         output.WriteLine($"resident {Mb(rss)} MB: managed heap {Mb(GC.GetTotalMemory(false))} MB in use ({Mb(gc.HeapSizeBytes)} MB heap, {Mb(gc.TotalCommittedBytes)} MB committed), " +

@@ -72,7 +72,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void Play(SoundClip clip, float volume)
     {
-        if (clip.Samples.Length == 0) return;
+        if (clip.SampleCount == 0) return;
         if (!_clips.TryGetValue(clip, out var voices))
         {
             voices = new ClipVoices(Load(clip));
@@ -83,21 +83,9 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         PlaySound(sound);
     }
 
-    /// <summary>Mono float samples as 16-bit PCM, clamped to the valid range.</summary>
-    internal static short[] ToPcm16(float[] samples)
-    {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float s = float.IsNaN(samples[i]) ? 0f : Math.Clamp(samples[i], -1f, 1f);
-            pcm[i] = (short)MathF.Round(s * short.MaxValue);
-        }
-        return pcm;
-    }
-
     private static Sound Load(SoundClip clip)
     {
-        var pcm = ToPcm16(clip.Samples);
+        var pcm = clip.Pcm;
         fixed (short* data = pcm)
         {
             var wave = new Wave
@@ -108,7 +96,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
                 Channels = 1,
                 Data = data,
             };
-            // The sound keeps its own converted copy; the managed buffer may go.
+            // The sound keeps its own copy of the samples.
             return LoadSoundFromWave(wave);
         }
     }

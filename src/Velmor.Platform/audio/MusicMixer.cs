@@ -29,7 +29,7 @@ public sealed class MusicMixer(int sampleRate = MusicMixer.DefaultRate)
         if (track is not null && track.SampleRate != SampleRate)
             throw new ArgumentException($"Music '{track.Name}' is at {track.SampleRate} Hz; the mixer plays {SampleRate} Hz.", nameof(track));
         var outgoing = _current;
-        _current = track is null || track.Samples.Length == 0 ? null : new Voice(track);
+        _current = track is null || track.SampleCount == 0 ? null : new Voice(track);
         _fadeLength = (long)(Math.Max(0f, fadeSeconds) * SampleRate);
         _fadePosition = 0;
         // A track cut off while fading in fades out from full: scene changes that fast are rare.
@@ -59,8 +59,8 @@ public sealed class MusicMixer(int sampleRate = MusicMixer.DefaultRate)
 
         public float Next()
         {
-            var samples = Clip.Samples;
-            float s = samples[_position];
+            var samples = Clip.Pcm;
+            float s = samples[_position] * SoundClip.SampleScale;
             if (++_position >= samples.Length) _position = 0;
             return s;
         }

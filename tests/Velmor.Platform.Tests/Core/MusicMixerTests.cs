@@ -39,14 +39,14 @@ public sealed class MusicMixerTests
     public void A_track_loops_without_a_gap_and_asking_for_it_again_does_not_restart_it()
     {
         var mixer = new MusicMixer(Rate);
-        var ramp = new SoundClip("ramp", Enumerable.Range(0, 4).Select(i => i / 4f).ToArray(), Rate);
+        var ramp = new SoundClip("ramp", new short[] { 0, 8192, 16384, 24576 }, Rate);
         mixer.Play(ramp, 0f);
         Take(mixer, 3);
 
         mixer.Play(ramp, 5f);
         var next = Take(mixer, 6);
 
-        Assert.Equal([0.75f, 0f, 0.25f, 0.5f, 0.75f, 0f], next);
+        Assert.Equal(new short[] { 24576, 0, 8192, 16384, 24576, 0 }.Select(s => s * SoundClip.SampleScale), next);
     }
 
     [Theory]

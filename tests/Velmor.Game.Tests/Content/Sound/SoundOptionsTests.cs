@@ -75,10 +75,11 @@ public sealed class SoundOptionsTests
         {
             Assert.Equal(MusicMixer.DefaultRate, theme.SampleRate);
             Assert.InRange(theme.Length, 12f, 40f);
-            Assert.InRange(theme.Samples.Max(MathF.Abs), 0.5f, 0.71f);
-            Assert.True(MathF.Abs(theme.Samples[0]) < 0.02f && MathF.Abs(theme.Samples[^1]) < 0.02f, $"{theme.Name} has a seam: {theme.Samples[0]} ... {theme.Samples[^1]}");
+            Assert.InRange(theme.Pcm.Max(s => Math.Abs(s * SoundClip.SampleScale)), 0.5f, 0.71f);
+            float first = theme.Sample(0), last = theme.Sample(theme.SampleCount - 1);
+            Assert.True(MathF.Abs(first) < 0.02f && MathF.Abs(last) < 0.02f, $"{theme.Name} has a seam: {first} ... {last}");
         }
-        Assert.Equal(themes.Length, themes.Select(t => t.Samples.Length).Distinct().Count());
+        Assert.Equal(themes.Length, themes.Select(t => t.SampleCount).Distinct().Count());
         Assert.Same(GameMusic.WorldTheme, GameMusic.RegionTheme(GameMusic.FieldMusic));
     }
 }
