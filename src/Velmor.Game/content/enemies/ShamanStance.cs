@@ -36,6 +36,8 @@ public sealed class ShamanStance : Behaviour
     private ShamanCaster? _caster;
     private PlayerController? _player;
     private readonly List<SceneObject> _tagged = new();
+    private readonly List<AiController> _group = new();
+    private float _regroupAt;
     private float _fled;
     private Vector3 _goal;
     private float _sidestepUntil = float.NegativeInfinity;
@@ -147,40 +149,51 @@ public sealed class ShamanStance : Behaviour
     /// <summary>Its place: beyond its allies on the line from the hero through them, or at its distance when alone.</summary>
     private Vector3 Place(Vector3 hero, Vector3 away)
     {
+        var me = CharacterMotion.Flat(Transform.Position);
+        Regroup(me);
         var centre = Vector3.Zero;
         float reach = 0f;
         int count = 0;
-        var me = CharacterMotion.Flat(Transform.Position);
+        foreach (var ally in _group)
+        {
+            if (!ally.Exists || ally.IsDead || !ally.SceneObject.ActiveInHierarchy) continue;
+            var at = CharacterMotion.Flat(ally.Transform.Position);
+            centre += at;
+            reach += Vector3.Distance(at, hero);
+            count++;
+        }
+        _allies = count;
+        if (count == 0) return hero + away * alone;
+        centre /= count;
+        _centre = centre;
+        _spread = 0f;
+        foreach (var ally in _group)
+            if (ally.Exists && !ally.IsDead && ally.SceneObject.ActiveInHierarchy)
+                _spread = MathF.Max(_spread, Vector3.Distance(CharacterMotion.Flat(ally.Transform.Position), centre));
+        var through = centre - hero;
+        // Allies all round the hero give no side to stand behind: it keeps the side it is on.
+        var bearing = through.Length() > 1f ? Vector3.Normalize(through) : away;
+        return hero + bearing * Math.Clamp(reach / count + behind, nearest, farthest);
+    }
+
+    /// <summary>
+    /// Who its group is: the living enemies within <see cref="groupRadius"/>, looked for a few times a second
+    /// (the search walks the whole scene); between two searches the same allies are followed as they move.
+    /// </summary>
+    private void Regroup(Vector3 me)
+    {
+        if (Clock.Time < _regroupAt) return;
+        _regroupAt = Clock.Time + 0.25f;
+        _group.Clear();
         Scene.FindAllWithTag(WorldEnemies.EnemyTag, _tagged);
         foreach (var o in _tagged)
         {
             if (o == SceneObject || !o.ActiveInHierarchy || o.GetComponent<AiController>() is not { IsDead: false } ally) continue;
             // Another shaman is not one to hide behind: two would push each other back without end.
             if (o.GetComponent<ShamanStance>() is not null) continue;
-            var at = CharacterMotion.Flat(ally.Transform.Position);
-            if (Vector3.Distance(at, me) > groupRadius) continue;
-            centre += at;
-            reach += Vector3.Distance(at, hero);
-            count++;
+            if (Vector3.Distance(CharacterMotion.Flat(ally.Transform.Position), me) <= groupRadius) _group.Add(ally);
         }
-        _allies = count;
-        if (count == 0)
-        {
-            _tagged.Clear();
-            return hero + away * alone;
-        }
-        centre /= count;
-        _centre = centre;
-        _spread = 0f;
-        foreach (var o in _tagged)
-            if (o != SceneObject && o.ActiveInHierarchy && o.GetComponent<ShamanStance>() is null && o.GetComponent<AiController>() is { IsDead: false } ally
-                && Vector3.Distance(CharacterMotion.Flat(ally.Transform.Position), me) <= groupRadius)
-                _spread = MathF.Max(_spread, Vector3.Distance(CharacterMotion.Flat(ally.Transform.Position), centre));
         _tagged.Clear();
-        var through = centre - hero;
-        // Allies all round the hero give no side to stand behind: it keeps the side it is on.
-        var bearing = through.Length() > 1f ? Vector3.Normalize(through) : away;
-        return hero + bearing * Math.Clamp(reach / count + behind, nearest, farthest);
     }
 
     private PlayerController? FindPlayer()
