@@ -90,7 +90,11 @@ internal static class DesktopLoop
             pacing.Apply(host.Clock, host.Settings);
             var limit = new RunLimit(options);
             // The later warm-up waits for the first picture: its work on workers would slow the window's opening.
-            Action? later = content.WarmLater is { } warm ? () => warming = Task.Run(() => warm(closing.Token)) : null;
+            Action? later = content.WarmLater is { } warm ? () => warming = Task.Run(() =>
+            {
+                warm(closing.Token);
+                if (!closing.IsCancellationRequested) GiveBackWarmUpMemory(host.Log);
+            }) : null;
             RunFrames(host, renderer, pacing, frame => !quit.Requested && !limit.Reached(frame, host.Clock.RealTimeExact), input, later, firstRan, windowOpen,
                 options.FixedStep ? HeadlessHost.DefaultFrame : 0f);
             if (options.Screenshot is { } path)
@@ -114,6 +118,21 @@ internal static class DesktopLoop
             host.Dispose();
         }
         return exit;
+    }
+
+    /// <summary>
+    /// The start-up and the warm-ups leave megabytes of garbage (the warm-up arena's scene, the themes'
+    /// working samples, the start-up's buffers) that a game which allocates nothing per frame never collects:
+    /// the collector would keep it committed for the whole run. One full collection that gives back what it
+    /// frees, once, a second or two after the start; it holds the frame a few milliseconds.
+    /// </summary>
+    private static void GiveBackWarmUpMemory(Log log)
+    {
+        long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var paused = GC.GetTotalPauseDuration();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        log.Info($"After the warm-ups the managed heap holds {after / 1048576.0:0.0} MB ({before / 1048576.0:0.0} MB before its collection, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms).");
     }
 
     /// <summary>
