@@ -8,7 +8,7 @@ namespace Velmor.Desktop.Tests.Window;
 /// while the game runs, and a client of it that asks a window to close as a window manager's close
 /// button does: a WM_DELETE_WINDOW message.
 /// </summary>
-internal sealed partial class VirtualDisplay : IDisposable
+internal sealed unsafe partial class VirtualDisplay : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);
     private readonly Process _server;
@@ -45,6 +45,9 @@ internal sealed partial class VirtualDisplay : IDisposable
     /// <summary>Sends the close request to the top-level window titled <paramref name="title"/>; false when there is none.</summary>
     public bool RequestClose(string title)
     {
+        // A window can go between the listing of the tree and the question about its name; Xlib's own
+        // handler of that error ends the whole process, the test host with it, so such errors are passed over.
+        XSetErrorHandler(&PassOver);
         nint display = XOpenDisplay(Name);
         Assert.True(display != 0, $"cannot connect to {Name}");
         try
@@ -76,6 +79,9 @@ internal sealed partial class VirtualDisplay : IDisposable
     }
 
     private const int ClientMessage = 33;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int PassOver(nint display, nint error) => 0;
 
     private static nint? Find(nint display, nint window, string title)
     {
@@ -126,4 +132,7 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFree(nint data);
+
+    [LibraryImport(X11)]
+    private static partial nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
 }
