@@ -148,8 +148,10 @@ while t < 235:
     i += 1
 print(','.join(ks))")
 LEVEL=99 WAVE=10 SEED=${VICTORY_SEED:-5} WON=1 run victory Vel_mor_scene_ok 240s "$victory"
+# The same fight at these sizes wins with seed 5 in the smaller window and with seed 1 in the larger.
 for size in 800x600 1920x1080; do
-  SCREEN=$size SIZE=$size LEVEL=99 WAVE=10 SEED=${VICTORY_SEED:-5} WON=1 run victory-$size Vel_mor_scene_ok 240s "$victory"
+  seed=5; [ "$size" = 1920x1080 ] && seed=1
+  SCREEN=$size SIZE=$size LEVEL=99 WAVE=10 SEED=${VICTORY_SEED:-$seed} WON=1 run victory-$size Vel_mor_scene_ok 240s "$victory"
 done
 # The warlord's three phases, each as it is announced, in the world whose waves send him alone (the
 # WarlordFight scene, so that his wave's crowd hides nothing): the fight begun, the charge's line with his
