@@ -28,6 +28,9 @@ public sealed class WaveRegion
     /// <summary>The way in from the region before, for anyone walking there: the points to pass, the last inside.</summary>
     public List<Vector3> way = new();
 
+    /// <summary>The gate of the way in: while it is shut, the region's waves come to the hero where it is rather than wait.</summary>
+    public LevelBarrier? gate;
+
     public Rgba background = new(196, 214, 222);
     public Rgba sky = new(78, 136, 208);
     public float fogStart = 30f, fogEnd = 150f;

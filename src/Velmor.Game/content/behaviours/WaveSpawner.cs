@@ -11,9 +11,10 @@ namespace Velmor.Game.Content.Behaviours;
 /// evenly. Clearing the run's last wave (<see cref="lastWave"/>) wins the run. Enemies come scaled by the
 /// chosen difficulty and the wave's place in the run, and some leave a health potion. Waves stop while the
 /// player is dead; a run tracker's checkpoint is where the waves start. With <see cref="regions"/>, each wave
-/// belongs to a region: it waits until the hero has come into that region (or one after it), comes from the
-/// spawn points of the region the hero is in, and a run taken up again at a later region's wave puts the
-/// hero at its entry.
+/// belongs to a region: once the gates on the way there are open it waits until the hero has come into that
+/// region (or one after it); it comes from the spawn points of the region the hero is in, so a hero still
+/// short of a gate's level is never left without a fight; a run taken up again at a later region's wave
+/// puts the hero at its entry.
 /// </summary>
 public sealed class WaveSpawner : Behaviour
 {
@@ -173,12 +174,15 @@ public sealed class WaveSpawner : Behaviour
         }
     }
 
-    /// <summary>The region of wave <paramref name="wave"/> while the hero is still in one before it; else null.</summary>
+    /// <summary>The region of wave <paramref name="wave"/> while the hero is still in one before it and every gate on the way is open; else null.</summary>
     private WaveRegion? Behind(PlayerController player, int wave)
     {
         if (RegionOf(wave) is not { } region) return null;
-        int at = regions.IndexOf(RegionAt(player.Transform.Position)!);
-        return at < regions.IndexOf(region) ? region : null;
+        int at = regions.IndexOf(RegionAt(player.Transform.Position)!), to = regions.IndexOf(region);
+        if (at >= to) return null;
+        for (int i = Math.Max(at + 1, 0); i <= to; i++)
+            if (regions[i].gate is { IsOpen: false }) return null;
+        return region;
     }
 
     /// <summary>A leading row while one has enemies left; else the row furthest behind its share, so kinds come mixed.</summary>
@@ -229,10 +233,11 @@ public sealed class WaveSpawner : Behaviour
     {
         _wave++;
         _cleared = false;
-        // Fought where the hero is: its own region, or a later one the hero has reached already.
+        // Fought where the hero is: a later region the hero has reached already, an earlier one while a gate
+        // on the way to its own is still shut (the hero is short of its level), else its own.
         var home = RegionOf(_wave);
         var previous = _waveRegion;
-        _waveRegion = FindPlayer() is { } hero && RegionAt(hero.Transform.Position) is { } here && regions.IndexOf(here) > regions.IndexOf(home!) ? here : home;
+        _waveRegion = FindPlayer() is { } hero && RegionAt(hero.Transform.Position) is { } here ? here : home;
         // A new region's first wave comes from its first point, the place its leader is meant to stand.
         if (_waveRegion != previous) _nextPoint = 0;
         _nextWaveAt = -1f;

@@ -33,7 +33,7 @@ internal static class WorldFortress
     private static readonly Rgba Cinder = new(96, 94, 98);
     private static readonly Rgba RoofRed = new(110, 36, 32);
 
-    public static void Build(SceneBuilder scene, WaveSpawner spawner)
+    public static LevelBarrier Build(SceneBuilder scene, WaveSpawner spawner)
     {
         var fort = scene.Create("FortressRegion");
         var area = WorldLayout.FortressArea;
@@ -52,7 +52,7 @@ internal static class WorldFortress
 
         foreach (var at in (ReadOnlySpan<Vector3>)[new(64, 0, 32), new(80, 0, 32), new(64, 0, 50), new(80, 0, 50), new(67.5f, 0, 28.5f), new(76.5f, 0, 28.5f)])
             Brazier(fort, at);
-        Gate(scene, spawner);
+        return Gate(scene, spawner);
     }
 
     /// <summary>Stone curtain walls south (each side of the gatehouse) and north, palisades of sharpened logs east and west.</summary>
@@ -187,7 +187,7 @@ internal static class WorldFortress
     }
 
     /// <summary>The portcullis across the passage: iron bars that rise into the gatehouse once the gate's condition holds.</summary>
-    private static void Gate(SceneBuilder scene, WaveSpawner spawner)
+    private static LevelBarrier Gate(SceneBuilder scene, WaveSpawner spawner)
     {
         var at = WorldLayout.FortressGate;
         float width = WorldLayout.FortressGateWidth;
@@ -202,7 +202,7 @@ internal static class WorldFortress
             Mesh(grille, "Rail", MeshShape.Cube, new Vector3(0, y, 0), new Vector3(width, 0.22f, 0.24f), Rust);
         var sign = Mesh(barrier, "Sign", MeshShape.Cube, new Vector3(-width / 2f - 3f, 1.2f, -3.2f), new Vector3(1.2f, 0.8f, 0.1f), new Rgba(140, 96, 56));
         Mesh(sign, "Mark", MeshShape.Cube, new Vector3(0, 0, -0.6f), new Vector3(0.5f, 0.5f, 0.2f), Ember, emission: 0.6f);
-        barrier.AddComponent(new LevelBarrier
+        return barrier.AddComponent(new LevelBarrier
         {
             ward = grille, openLevel = OpenLevel, deed = Deed, spawner = spawner, deedWave = ChampionWave,
             sinkDepth = -4.6f, sinkSeconds = 2.5f, keepOpenWard = true,

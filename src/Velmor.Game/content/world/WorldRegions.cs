@@ -13,7 +13,7 @@ internal static class WorldRegions
 {
     public const int RuinsFirstWave = 5, FortressFirstWave = 8;
 
-    public static void Build(SceneObject systems, WaveSpawner spawner, Camera view, DirectionalLight sun)
+    public static void Build(SceneObject systems, WaveSpawner spawner, Camera view, DirectionalLight sun, LevelBarrier shrineGate, LevelBarrier fortressGate)
     {
         var field = Region("the field", 1, WorldLayout.Field, WorldLayout.SpawnPoints, systems);
         field.entry = WorldLayout.PlayerStart;
@@ -22,6 +22,7 @@ internal static class WorldRegions
 
         var ruins = Region("the ruins", RuinsFirstWave, WorldLayout.RuinsArea, WorldLayout.RuinsSpawnPoints, systems);
         ruins.entry = WorldLayout.RuinsEntry;
+        ruins.gate = shrineGate;
         ruins.way = [WorldLayout.ShrineGate - new Vector3(6, 0, 0), WorldLayout.ShrineGate, WorldLayout.RuinsEntry];
         // Cooler and mistier: the haze comes in nearer and reads grey-green against the slate.
         Look(ruins, background: new(166, 186, 190), sky: new(92, 122, 158), fog: (20f, 110f), sun: new(222, 232, 244), intensity: 0.95f, ambient: new(92, 108, 128));
@@ -29,6 +30,7 @@ internal static class WorldRegions
 
         var fortress = Region("the fortress", FortressFirstWave, WorldLayout.FortressArea, WorldLayout.FortressSpawnPoints, systems);
         fortress.entry = WorldLayout.FortressEntry;
+        fortress.gate = fortressGate;
         fortress.way = [WorldLayout.FortressGate - new Vector3(0, 0, 10), WorldLayout.FortressGate, WorldLayout.FortressEntry];
         // Smoky dusk over an ember haze, the sun low and red.
         Look(fortress, background: new(150, 110, 90), sky: new(70, 60, 70), fog: (16f, 95f), sun: new(255, 188, 150), intensity: 0.95f, ambient: new(84, 76, 92));

@@ -30,7 +30,7 @@ internal static class WorldRuins
     private static readonly Rgba Lichen = new(104, 130, 96);
     private static readonly Rgba Flagstone = new(112, 114, 118);
 
-    public static void Build(SceneBuilder scene, SceneObject guardianTemplate, CountedAward warden)
+    public static LevelBarrier Build(SceneBuilder scene, SceneObject guardianTemplate, CountedAward warden)
     {
         var grove = scene.Create("RuinsRegion");
         var area = WorldLayout.RuinsArea;
@@ -54,7 +54,7 @@ internal static class WorldRuins
             Mesh(pine, "Boughs", MeshShape.Cone, new Vector3(0, 1.8f, 0), new Vector3(5.2f, 2.6f, 5.2f), new Rgba(34, 86, 70));
         }
 
-        Barrier(scene);
+        var barrier = Barrier(scene);
 
         // Walking in past the gate earns the road's title.
         var entrance = new SceneObject("ShrineRoadArea", grove);
@@ -67,6 +67,7 @@ internal static class WorldRuins
         var guard = new SceneObject(GuardName, grove);
         // They keep to the temple: only a hero who comes in draws them out.
         guard.AddComponent(new GroveGuard { template = guardianTemplate, spots = [.. WorldLayout.GroveGuardians], warden = warden, openLevel = OpenLevel, sight = 7f });
+        return barrier;
     }
 
     /// <summary>Broken courses of the ruins' own walls, south, east and north beside the fortress; the field's wall closes the west.</summary>
@@ -218,7 +219,7 @@ internal static class WorldRuins
     }
 
     /// <summary>Two posts and a glowing ward across the gap; the ward's solid goes at level 5 and the ward itself sinks away.</summary>
-    private static void Barrier(SceneBuilder scene)
+    private static LevelBarrier Barrier(SceneBuilder scene)
     {
         var gate = WorldLayout.ShrineGate;
         float half = WorldLayout.GateWidth / 2;
@@ -232,6 +233,6 @@ internal static class WorldRuins
             Mesh(ward, "Glyph", MeshShape.Cube, new Vector3(-0.6f, (i - 1) * 0.28f, (i - 1) * 0.3f), new Vector3(0.2f, 0.12f, 0.12f), Rgba.White, emission: 1f);
         var sign = Mesh(barrier, "Sign", MeshShape.Cube, new Vector3(-1.2f, 1.2f, -half - 1.3f), new Vector3(0.1f, 0.8f, 1.2f), new Rgba(140, 96, 56));
         Mesh(sign, "Mark", MeshShape.Cube, new Vector3(-0.6f, 0, 0), new Vector3(0.2f, 0.5f, 0.5f), Gold, emission: 0.6f);
-        barrier.AddComponent(new LevelBarrier { ward = ward, openLevel = OpenLevel });
+        return barrier.AddComponent(new LevelBarrier { ward = ward, openLevel = OpenLevel });
     }
 }

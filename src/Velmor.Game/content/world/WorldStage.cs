@@ -74,7 +74,7 @@ public static class WorldStage
         var shared = new WorldEnemies.Shared(coins, tally, ads, hunter, ogreHunter);
         foreach (var kind in Enum.GetValues<EnemyKind>()) context.EnemyTemplates[kind] = WorldEnemies.Template(kind, shared);
         var goblin = context.EnemyTemplates[EnemyKind.Goblin];
-        WorldRuins.Build(context.Scene, goblin, warden);
+        var shrineGate = WorldRuins.Build(context.Scene, goblin, warden);
         yield return 0.85f;
 
         var run = systems.AddComponent(new RunTracker { tally = tally });
@@ -86,8 +86,8 @@ public static class WorldStage
         });
         context.Spawner = spawner;
         // After the spawner, so that the fortress's gate finds the run's checkpoint taken up at its first frame.
-        WorldFortress.Build(context.Scene, spawner);
-        WorldRegions.Build(systems, spawner, view, light);
+        var fortressGate = WorldFortress.Build(context.Scene, spawner);
+        WorldRegions.Build(systems, spawner, view, light, shrineGate, fortressGate);
         WorldPickups.ExperienceOrbs(context.Scene, orbs);
         yield return 1f;
     }

@@ -88,6 +88,26 @@ public sealed class WorldRegionTests : IDisposable
     }
 
     [Fact]
+    public void While_the_gate_is_shut_the_next_wave_comes_where_the_hero_is_and_once_it_opens_the_next_waits_beyond_it()
+    {
+        // A hero short of the Shrine road's level is not left without a fight: wave 5 comes to the field.
+        Start(WorldRuins.OpenLevel - 1, 4);
+        var spawner = _rig.Spawner;
+        FellTheWave(4);
+        Assert.Null(spawner.Awaited);
+        Assert.True(_rig.Host.RunUntil(() => spawner.Wave == 5 && spawner.Standing > 0, 900), "wave 5 did not come while the gate was shut");
+        Assert.Equal("the field", spawner.WaveRegion!.name);
+        Assert.All(WaveEnemies(), e => Assert.True(WorldLayout.Field.Contains(e.Transform.Position), $"an enemy of wave 5 stands at {e.Transform.Position}"));
+
+        // The gate opens during the wave; the one after it waits in the ruins.
+        ScoreSystem.level = WorldRuins.OpenLevel;
+        FellTheWave(5);
+        _rig.Host.RunSeconds(spawner.wavePause * 3f);
+        Assert.Equal(5, spawner.Wave);
+        Assert.Equal("the ruins", spawner.Awaited?.name);
+    }
+
+    [Fact]
     public void A_wave_of_a_region_left_behind_comes_where_the_hero_is()
     {
         // A hero who has gone on into the ruins before wave 2 is fought there, not called back to the field.

@@ -185,7 +185,7 @@ public sealed class WorldRunTests
         for (int wave = 1; wave <= 6; wave++) kills += FightWave(host, wave).Count;
         Assert.True(host.RunUntil(() => SceneObject.FindFirst<UpgradeChoice>()!.Showing, 600), "no upgrade was offered after wave 6");
         ContentPlay.Press(host, "UpgradeFirst");
-        Assert.True(host.RunUntil(() => Spawner.Wave == 7, 3000));
+        Assert.True(host.RunUntil(() => GoOn(Spawner) || Spawner.Wave == 7, 3000));
         Assert.Equal(7, host.Settings.GetInt(RunRecord.WaveKey));
 
         Hero.TakeDamage(2e6f);
