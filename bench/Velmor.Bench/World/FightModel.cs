@@ -158,6 +158,16 @@ public static class FightModel
         host.Service<MobileServices>().Simulation.FillRate = 0f;
         host.Start(GameAssets.WorldScene);
         host.Frame(Frame);
+        // Tuning knobs: every wave enemy's health and damage scaled before the run (VELMOR_FIGHT_HEALTH, VELMOR_FIGHT_DAMAGE).
+        float Knob(string name) => float.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.NumberStyles.Float, Invariant, out var v) ? v : 1f;
+        if (SceneObject.FindFirst<WaveSpawner>() is { } tuned)
+            foreach (var row in tuned.waves)
+                if (row.template?.GetComponent<AiController>() is { } template)
+                {
+                    template.maxHealth *= Knob("VELMOR_FIGHT_HEALTH");
+                    template.currentHealth = template.maxHealth;
+                    template.attackDamage *= Knob("VELMOR_FIGHT_DAMAGE");
+                }
         var person = new Person(host, profile, seed);
         var lowest = Enumerable.Repeat(float.NaN, 10).ToArray();
         float start = host.Clock.RealTime, runLowest = 1f, firstLevelUp = float.NaN, levelFive = float.NaN;
@@ -174,7 +184,7 @@ public static class FightModel
             int wave = Math.Clamp(spawner.Wave, 1, 10) - 1;
             if (wave != tracedWave && Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null)
             {
-                Console.Error.WriteLine($"  wave {wave + 1} at {host.Clock.RealTime - start:0} s");
+                Console.Error.WriteLine($"  wave {wave + 1} at {host.Clock.RealTime - start:0} s, level {ScoreSystem.level}, {ScoreSystem.scoreValue}/{ScoreSystem.maxXP} experience");
                 tracedWave = wave;
             }
             if (float.IsNaN(firstLevelUp) && ScoreSystem.level >= 2) firstLevelUp = host.Clock.RealTime - start;
@@ -187,6 +197,8 @@ public static class FightModel
             lastHealth = hero.health;
             lowest[wave] = float.IsNaN(lowest[wave]) ? health : MathF.Min(lowest[wave], health);
             runLowest = MathF.Min(runLowest, health);
+            if (hero.IsDead && trace)
+                Console.Error.WriteLine($"  {host.Clock.RealTime - start:0.0} s dead at {hero.Transform.Position}, health {hero.health:0.0}/{hero.maxHealth:0}");
             if (hero.IsDead && Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null)
                 foreach (var o in host.Scenes.Active!.Objects)
                     if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai)
@@ -215,6 +227,8 @@ public static class FightModel
         private float _walkSince;
         private float _detourUntil = float.NegativeInfinity;
         private float _detourSign = 1f;
+        private int _detours;
+        private float _lastDetour = float.NegativeInfinity;
         private float _aimError;
         private float _aimErrorUntil;
         private Vector2 _pointer;
@@ -263,10 +277,21 @@ public static class FightModel
                 if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai && o.Name != "GroveGuardian"
                     && (Exact || Shows(view, ai.Transform.Position + Vector3.UnitY)))
                     visible.Add(ai);
-            Notice(visible, now);
+            // Off screen, a wind-up shows its mark at the screen's edge on its side: a person reads the danger
+            // from it as from the enemy itself.
+            var threats = visible;
+            if (!Exact && SceneObject.FindFirst<ThreatMarkers>() is { Shown.Count: > 0 })
+            {
+                threats = new List<AiController>(visible);
+                foreach (var o in host.Scenes.Active!.Objects)
+                    if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false, IsWindingUp: true } ai && !visible.Contains(ai)
+                        && Vector3.Distance(ai.Transform.Position, at) < 8f)
+                        threats.Add(ai);
+            }
+            Notice(threats, now);
 
             // A threat the model has reacted to: roll out of it when the roll is ready, else step away.
-            if (Threat(hero, visible, now) is var (away, rock))
+            if (Threat(hero, threats, now) is var (away, rock))
             {
                 Move(rig, away);
                 // A person rolls as soon as it has reacted; the exact program rolls at the last moment before the
@@ -279,7 +304,14 @@ public static class FightModel
             var target = visible.Where(e => !(_given.TryGetValue(e, out var until) && now < until))
                 .OrderBy(e => Vector3.Distance(e.Transform.Position, at) + (Unbroken(e, now) ? 4f : 0f) - Caster(e, at, visible)).FirstOrDefault();
             if (target is not null) Progress(target, Vector3.Distance(target.Transform.Position, at), now);
-            if (target is null && SceneObject.FindFirst<WaveSpawner>() is { Awaited: { } ahead } && WayOn(ahead, at) is { } goal)
+            if (Pickup(view, at, target) is { } shine)
+            {
+                var way = Flat(shine - at);
+                Turn(rig, MathF.Atan2(way.X, way.Z) * Rotation.Rad2Deg);
+                Move(rig, way);
+                return;
+            }
+            if (target is null && SceneObject.FindFirst<WaveSpawner>() is { Awaited: { } ahead } && WayOn(ahead, at) is { } goal && ahead.gate is not { IsOpen: false })
             {
                 // Nothing in view and the next wave waits in the region ahead: walk its way in, as a player follows the road.
                 var way = Flat(goal - at);
@@ -333,8 +365,12 @@ public static class FightModel
             }
             else if (now - _walkSince > 0.8f)
             {
-                _detourSign = -_detourSign;
-                _detourUntil = now + 0.8f + (float)_random.NextDouble() * 0.6f;
+                // Each stall in a row goes round longer on the same side, as along a wall, and after three the
+                // other way.
+                _detours = now - _lastDetour < 8f ? _detours + 1 : 1;
+                _lastDetour = now;
+                if (_detours % 3 == 1) _detourSign = -_detourSign;
+                _detourUntil = now + 0.8f * ((_detours - 1) % 3 + 1) + (float)_random.NextDouble() * 0.6f;
                 (_walkFrom, _walkSince) = (at, now);
             }
             Move(rig, aimed);
@@ -373,6 +409,30 @@ public static class FightModel
         }
 
         /// <summary>The next point of a region's way in: the first nearer its end than the hero is.</summary>
+        /// <summary>
+        /// What a player goes for away from a fight: a coin it sees shining where an enemy fell, and, while the
+        /// way on stays shut for want of a level, the nearest experience orb. Null while an enemy is near.
+        /// </summary>
+        private Vector3? Pickup(Camera view, Vector3 at, AiController? target)
+        {
+            if (target is not null && Vector3.Distance(target.Transform.Position, at) < 7f) return null;
+            bool shut = SceneObject.FindFirst<WaveSpawner>() is { Awaited.gate: { IsOpen: false } };
+            Vector3? best = null;
+            float nearest = float.MaxValue;
+            foreach (var o in host.Scenes.Active!.Objects)
+            {
+                if (!o.ActiveInHierarchy) continue;
+                bool wanted = o.GetComponent<CoinPickup>() is { Taken: false } ? true
+                    : shut && o.GetComponent<RespawningPickup>() is { Available: true };
+                if (!wanted) continue;
+                var p = o.Transform.Position;
+                float d = Vector3.Distance(Flat(p), Flat(at));
+                // The orbs are the field's landmarks: a player who has fought there knows where they shine.
+                if (d < nearest && (shut || d < 10f) && (Exact || shut || Shows(view, p))) (best, nearest) = (p, d);
+            }
+            return best;
+        }
+
         private static Vector3? WayOn(WaveRegion region, Vector3 at)
         {
             if (region.way.Count == 0) return null;
@@ -425,7 +485,10 @@ public static class FightModel
             return (seen[0].Facing, seen[0].Raised);
         }
 
-        /// <summary>A target that has come no nearer in three seconds (behind a wall, across the barrier) is left alone for a while.</summary>
+        /// <summary>
+        /// A target that has come no nearer in three seconds (behind a wall, across the barrier), or in eight when
+        /// it is close, is left alone for a while.
+        /// </summary>
         private void Progress(AiController target, float distance, float now)
         {
             if (target != _chased || distance < _bestDistance - 0.5f)
@@ -437,6 +500,8 @@ public static class FightModel
                 return;
             }
             if (distance > 8f && now - _chasedSince > 3f) _given[target] = now + 6f;
+            // One out of reach behind a wall or a ruin that the walk round has not got nearer in eight seconds.
+            else if (distance > 2.5f && now - _chasedSince > 8f) _given[target] = now + 6f;
         }
 
         private bool Shows(Camera view, Vector3 world)

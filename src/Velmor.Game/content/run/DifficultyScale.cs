@@ -34,22 +34,24 @@ public static class DifficultyScale
     public readonly record struct Curve(float Health, float Damage, float Cooldown, int Attackers);
 
     /// <summary>
-    /// The run's curve. Enemies gain health wave by wave as the hero gains damage with its levels and upgrades,
-    /// so a late goblin still takes several blows; their blows grow more slowly than the hero's health, since
-    /// tougher enemies keep the hero in the fight for longer. The first waves teach: one enemy attacks at a
-    /// time and less often, so that a new player learns the roll before the pairs come.
+    /// The run's curve. The first waves teach: their enemies fall to a few blows, hit softly, attack less often
+    /// and one at a time, so that a new player who trades blows without rolling still clears them and learns the
+    /// roll before the pairs come. From the third wave enemies gain health wave by wave as the hero gains damage
+    /// with its levels and upgrades, so a late goblin still takes several blows; their blows grow more slowly
+    /// than the hero's health, since tougher enemies keep the hero in the fight for longer.
     /// </summary>
     public static Curve AtWave(int wave)
     {
-        int w = Math.Max(1, wave), since = w - 1;
-        return new Curve(1f + HealthPerWave * since, FirstWaveDamage + DamagePerWave * since,
-            w switch { 1 => 1.5f, 2 => 1.25f, _ => 1f }, w <= TeachingWaves ? 1 : 0);
+        int w = Math.Max(1, wave);
+        return w switch
+        {
+            1 => new Curve(0.5f, 0.2f, 1.5f, 1),
+            2 => new Curve(0.75f, 0.25f, 1.25f, 1),
+            _ => new Curve(1f + HealthPerWave * (w - 3), 0.3f + DamagePerWave * (w - 3), 1f, 0),
+        };
     }
 
-    public const float HealthPerWave = 0.3f, FirstWaveDamage = 0.3f, DamagePerWave = 0.02f;
-
-    /// <summary>The waves at the start of a run in which one enemy at a time attacks, at every difficulty.</summary>
-    public const int TeachingWaves = 2;
+    public const float HealthPerWave = 0.35f, DamagePerWave = 0.025f;
 
     /// <summary>Scales a freshly made enemy of <paramref name="wave"/> by the stored difficulty and the run's curve.</summary>
     public static void Apply(AiController enemy, SettingsStore store, int wave = 1)

@@ -12,7 +12,7 @@ namespace Velmor.Game.Content.World;
 internal static class WorldBoss
 {
     public const string Name = "OgreWarlord";
-    public const float Scale = 1.45f, HealthFactor = 3f, DamageFactor = 1.5f;
+    public const float Scale = 1.45f, HealthFactor = 3f, DamageFactor = 1.1f;
 
     /// <summary>Turns a fresh champion template into the warlord's, whose guard is copied from <paramref name="guard"/>.</summary>
     public static SceneObject Warlord(SceneObject champion, SceneObject? guard)

@@ -70,7 +70,7 @@ internal static class WorldEnemies
         var ai = new AiController
         {
             maxHealth = 6f, currentHealth = 6f, speed = 3f, sightRadius = 60f, attack = AttackKind.Ranged,
-            attackRange = 11f, keepDistance = 7f, attackCooldown = 2.2f, attackDamage = 1f, windUp = 0.6f,
+            attackRange = 11f, keepDistance = 7f, attackCooldown = 2.2f, attackDamage = 0.7f, windUp = 0.6f,
             projectileTemplate = rock, throwHeight = 1.1f, removeDelay = 2.5f, bodyHeight = 1.25f,
             attackClip = BodyClips.Throw, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
         };

@@ -45,9 +45,10 @@ public sealed class WaveCompositionTests : IDisposable
         return waves.Select((w, i) => $"{i + 1}: {(leaders[i].StartsWith("Ogre", StringComparison.Ordinal) ? leaders[i] + " first; " : "")}" + string.Join(", ", w.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}"))).ToList();
     }
 
-    // Fewer, tougher enemies: two goblins a wave (three in the second), throwers from the third, brutes from the
-    // fourth, shield-bearers and a shaman from the fifth, and an elite goblin of each trait from the fourth wave
-    // on (the splitting one's two halves are counted with the goblins).
+    // Fewer, tougher enemies: two goblins a wave (three in the second), one beside the others from the fifth; throwers from
+    // the third, a brute from the fourth, a shield-bearer and a shaman from the fifth, and one elite goblin a wave
+    // from the fourth, swift, splitting and armoured by turns (the splitting one's two halves are counted with
+    // the goblins).
     [Fact]
     public void The_run_sends_its_ten_waves_with_brutes_from_the_fourth_shield_bearers_from_the_fifth_and_elites()
     {
@@ -57,12 +58,12 @@ public sealed class WaveCompositionTests : IDisposable
             "2: Goblin 3",
             "3: OgreChampion first; Goblin 2, GoblinThrower 1, OgreChampion 1",
             "4: Brute 1, Goblin 2, Goblin (Swift) 1, GoblinThrower 1",
-            "5: Brute 1, Goblin 4, Goblin (Splitting) 1, Goblin (Swift) 1, GoblinThrower 2, Shaman 1, ShieldBearer 1",
-            "6: OgreChampion first; Brute 1, Goblin 4, Goblin (Armoured) 1, Goblin (Splitting) 1, Goblin (Swift) 1, GoblinThrower 2, OgreChampion 1, Shaman 1, ShieldBearer 1",
-            "7: Brute 1, Goblin 4, Goblin (Armoured) 1, Goblin (Splitting) 1, Goblin (Swift) 1, GoblinThrower 3, Shaman 1, ShieldBearer 1",
-            "8: Brute 2, Goblin 4, Goblin (Armoured) 1, Goblin (Splitting) 1, Goblin (Swift) 1, GoblinThrower 3, Shaman 1, ShieldBearer 2",
-            "9: Brute 2, Brute (Armoured) 1, Goblin 4, Goblin (Armoured) 1, Goblin (Splitting) 1, Goblin (Swift) 1, GoblinThrower 4, Shaman 1, ShieldBearer 2",
-            "10: OgreWarlord first; Brute 2, Goblin 4, Goblin (Armoured) 1, Goblin (Splitting) 1, Goblin (Swift) 1, GoblinThrower 4, OgreWarlord 1, Shaman 1, ShieldBearer 2",
+            "5: Brute 1, Goblin 3, Goblin (Splitting) 1, GoblinThrower 2, Shaman 1, ShieldBearer 1",
+            "6: OgreChampion first; Brute 1, Goblin 1, Goblin (Armoured) 1, GoblinThrower 2, OgreChampion 1, Shaman 1, ShieldBearer 1",
+            "7: Brute 1, Goblin 1, Goblin (Swift) 1, GoblinThrower 3, Shaman 1, ShieldBearer 1",
+            "8: Brute 1, Goblin 3, Goblin (Splitting) 1, GoblinThrower 3, Shaman 1, ShieldBearer 1",
+            "9: Brute 1, Brute (Armoured) 1, Goblin 1, Goblin (Armoured) 1, GoblinThrower 4, Shaman 1, ShieldBearer 1",
+            "10: OgreWarlord first; Brute 1, Goblin 1, Goblin (Swift) 1, GoblinThrower 4, OgreWarlord 1, Shaman 1, ShieldBearer 1",
         ], PlayRun());
     }
 }
