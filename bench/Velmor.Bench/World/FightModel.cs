@@ -319,6 +319,19 @@ public static class FightModel
                 Move(rig, way);
                 return;
             }
+            if (target is null && _given.Values.Any(until => now < until) && SceneObject.FindFirst<WaveSpawner>() is { WaveRegion: { } here })
+            {
+                // An enemy left for being out of reach behind something: out into the open middle of the region,
+                // where it can come, as a player draws an enemy out of a corner.
+                var middle = new Vector3((here.min.X + here.max.X) * 0.5f, 0f, (here.min.Y + here.max.Y) * 0.5f);
+                var open = Flat(middle - at);
+                if (open.Length() > 3f)
+                {
+                    Turn(rig, MathF.Atan2(open.X, open.Z) * Rotation.Rad2Deg);
+                    Approach(rig, hero, open, now);
+                    return;
+                }
+            }
             if (target is null)
             {
                 // Nothing in view: turn toward a marker's side, else sweep the view around.
