@@ -88,13 +88,19 @@ public sealed class FontSearchTests
         Assert.Equal([Real], found);
     }
 
+    /// <summary>
+    /// One run of the game for two things its process keeps or not: the socket library and its thread,
+    /// which asking fontconfig through .NET's pipe streams brought in, and the warm-ups' garbage, given
+    /// back by one collection once they are done.
+    /// </summary>
     [Fact]
-    public void Asking_fontconfig_leaves_no_socket_library_or_its_thread_in_the_game()
+    public void The_game_keeps_no_socket_library_and_gives_back_the_warm_ups_garbage()
     {
         using var temp = new TempFolder();
         using var display = new Window.VirtualDisplay();
         using var game = new RunningGame(new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, "--data-dir", temp.Of("data"));
         Assert.True(game.WaitForLine("Text uses the font"), "the game found no font: " + game.Output);
+        Assert.True(game.WaitForLine("After the warm-ups the managed heap holds"), "no collection after the warm-ups: " + game.Output);
 
         var maps = File.ReadAllText($"/proc/{game.Id}/maps");
         var threads = Directory.GetDirectories($"/proc/{game.Id}/task").Select(t => File.ReadAllText(Path.Combine(t, "comm")).Trim()).ToList();
@@ -104,6 +110,11 @@ public sealed class FontSearchTests
         Assert.Contains(".NET SigHandler", threads);
         Assert.DoesNotContain("System.Net.Sockets", maps);
         Assert.DoesNotContain(".NET Sockets", threads);
+        var heap = System.Text.RegularExpressions.Regex.Match(result.Output, @"managed heap holds ([\d.,]+) MB \(([\d.,]+) MB before");
+        Assert.True(heap.Success, result.Output);
+        double after = double.Parse(heap.Groups[1].Value, System.Globalization.CultureInfo.CurrentCulture);
+        double before = double.Parse(heap.Groups[2].Value, System.Globalization.CultureInfo.CurrentCulture);
+        Assert.True(after < before, $"the collection gave nothing back: {heap.Value}");
     }
 
     [Fact]
