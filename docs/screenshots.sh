@@ -109,7 +109,7 @@ for size in 800x600 1920x1080; do SCREEN=$size SIZE=$size LEVEL=6 run hero-locke
 run notices Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
 SCREEN=800x600 SIZE=800x600 run notices-800x600 Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
 SCREEN=1920x1080 SIZE=1920x1080 run notices-1920x1080 Vel_mor_scene_ok 3.3s "W@2s,A@2s,D@2s,S@2s"
-# A level-6 hero turns the camera east, walks the Shrine road through the open barrier into the grove.
+# A level-6 hero turns the camera east, walks the Shrine road through the open barrier into the ruins.
 LEVEL=6 SEED=7 run second-area Vel_mor_scene_ok 12s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-8.8s,A@8.8-10s,W@10-11.5s"
 # The three regions as a run reaches them: the field at the start, the ruins where a run taken up at wave 5
 # begins (past the Shrine road's gate), the fortress's courtyard where one taken up at wave 8 begins.
