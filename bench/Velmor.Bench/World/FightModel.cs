@@ -421,7 +421,6 @@ public static class FightModel
             return true;
         }
 
-        /// <summary>The next point of a region's way in: the first nearer its end than the hero is.</summary>
         /// <summary>
         /// What a player goes for away from a fight: a coin it sees shining where an enemy fell, and, while the
         /// way on stays shut for want of a level, the nearest experience orb. Null while an enemy is near.
@@ -446,14 +445,25 @@ public static class FightModel
             return best;
         }
 
+        /// <summary>The next point of a region's way in: the end of the stretch of it the hero stands nearest.</summary>
         private static Vector3? WayOn(WaveRegion region, Vector3 at)
         {
-            if (region.way.Count == 0) return null;
-            var end = region.way[^1];
-            float left = Vector3.Distance(Flat(at), Flat(end));
-            foreach (var point in region.way)
-                if (Vector3.Distance(Flat(point), Flat(end)) < left - 0.5f) return point;
-            return end;
+            var way = region.way;
+            if (way.Count == 0) return null;
+            var p = new Vector2(at.X, at.Z);
+            int next = 0;
+            float best = Vector2.Distance(p, new Vector2(way[0].X, way[0].Z));
+            for (int i = 1; i < way.Count; i++)
+            {
+                var a = new Vector2(way[i - 1].X, way[i - 1].Z);
+                var ab = new Vector2(way[i].X, way[i].Z) - a;
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                float d = Vector2.Distance(p, a + ab * t);
+                if (d < best) (best, next) = (d, i);
+            }
+            // At a stretch's end already: on to the next.
+            if (next < way.Count - 1 && Vector3.Distance(Flat(at), Flat(way[next])) < 1f) next++;
+            return way[next];
         }
 
         /// <summary>A shield-bearer with its shield up and no finisher to hand: a person takes on the others near it first.</summary>

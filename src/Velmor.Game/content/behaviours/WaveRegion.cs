@@ -25,7 +25,7 @@ public sealed class WaveRegion
     /// <summary>Where the hero starts when the run is taken up again at one of this region's waves.</summary>
     public Vector3 entry;
 
-    /// <summary>The way in from the region before, for anyone walking there: the points to pass, the last inside.</summary>
+    /// <summary>The way in from the first region, for anyone walking there: the points to pass in turn, the last inside.</summary>
     public List<Vector3> way = new();
 
     /// <summary>The gate of the way in: while it is shut, the region's waves come to the hero where it is rather than wait.</summary>

@@ -31,7 +31,8 @@ internal static class WorldRegions
         var fortress = Region("the fortress", FortressFirstWave, WorldLayout.FortressArea, WorldLayout.FortressSpawnPoints, systems);
         fortress.entry = WorldLayout.FortressEntry;
         fortress.gate = fortressGate;
-        fortress.way = [WorldLayout.FortressGate - new Vector3(0, 0, 10), WorldLayout.FortressGate, WorldLayout.FortressEntry];
+        // From the field it runs through the ruins first.
+        fortress.way = [.. ruins.way, WorldLayout.FortressGate - new Vector3(0, 0, 10), WorldLayout.FortressGate, WorldLayout.FortressEntry];
         // Smoky dusk over an ember haze, the sun low and red.
         Look(fortress, background: new(150, 110, 90), sky: new(70, 60, 70), fog: (16f, 95f), sun: new(255, 188, 150), intensity: 0.95f, ambient: new(84, 76, 92));
         fortress.music = GameMusic.FortressMusic;
