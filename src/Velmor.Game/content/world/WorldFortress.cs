@@ -152,18 +152,19 @@ internal static class WorldFortress
     /// <summary>The garrison's things along the walls: ridge tents, crates and barrels, a rack of spears.</summary>
     private static void Camp(Masonry stone)
     {
+        // All of it against the walls, leaving no slot between a wall and a thing for anyone to be caught in.
         foreach (float z in (ReadOnlySpan<float>)[44f, 51f])
         {
             // A ridge tent: a long box on its edge, half in the ground.
-            stone.Box(new Vector3(57.4f, 0f, z), new Vector3(2.6f, 2.6f, 4.4f), new Rgba(120, 104, 84), Rotation.Euler(0, 0, 45));
-            stone.Solid(new Vector3(57.4f, 0.9f, z), new Vector3(3f, 1.8f, 4.4f), Quaternion.Identity);
+            stone.Box(new Vector3(56.2f, 0f, z), new Vector3(2.6f, 2.6f, 4.4f), new Rgba(120, 104, 84), Rotation.Euler(0, 0, 45));
+            stone.Solid(new Vector3(56f, 0.9f, z), new Vector3(3f, 1.8f, 4.4f), Quaternion.Identity);
         }
-        (Vector3 At, float Size, float Yaw)[] crates = [(new(57.5f, 0, 28f), 1.1f, 10f), (new(58.8f, 0, 28.6f), 0.8f, 35f), (new(57.6f, 0, 29.4f), 0.7f, 60f), (new(86.5f, 0, 28.5f), 1.2f, 20f), (new(86.8f, 0, 30f), 0.8f, 5f), (new(86.6f, 0, 55.5f), 1f, 40f)];
+        (Vector3 At, float Size, float Yaw)[] crates = [(new(88.9f, 0, 30f), 1.2f, 0f), (new(89f, 0, 31.4f), 0.9f, 0f), (new(88.9f, 0, 55.5f), 1.1f, 0f)];
         foreach (var (at, size, yaw) in crates) stone.Block(at, new Vector3(size, size, size), new Rgba(126, 92, 58), yaw);
         for (int i = 0; i < 5; i++)
-            stone.Box(new Vector3(87f, 1.3f, 40f + i * 0.6f), new Vector3(0.08f, 2.6f, 0.08f), Iron, Rotation.Euler(-8f, 0, 0));
-        stone.Box(new Vector3(87f, 1.6f, 41.2f), new Vector3(0.12f, 0.12f, 3.2f), Charred, Quaternion.Identity);
-        stone.Solid(new Vector3(87f, 1.3f, 41.2f), new Vector3(0.6f, 2.6f, 3.4f), Quaternion.Identity);
+            stone.Box(new Vector3(89f, 1.3f, 40f + i * 0.6f), new Vector3(0.08f, 2.6f, 0.08f), Iron, Rotation.Euler(-8f, 0, 0));
+        stone.Box(new Vector3(89f, 1.6f, 41.2f), new Vector3(0.12f, 0.12f, 3.2f), Charred, Quaternion.Identity);
+        stone.Solid(new Vector3(89f, 1.3f, 41.2f), new Vector3(1f, 2.6f, 3.4f), Quaternion.Identity);
     }
 
     /// <summary>The warlord's banners inside the south wall and on the gate towers' faces toward the ruins.</summary>

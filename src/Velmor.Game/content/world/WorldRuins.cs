@@ -77,12 +77,11 @@ internal static class WorldRuins
         stone.Wall(new(area.West, area.South), new(area.East, area.South), 1f, 1.5f, Weathered, i => Broken(i, 3), overgrowth: Lichen);
         stone.Wall(new(area.East, area.South), new(area.East, area.North), 1f, 1.5f, Weathered, i => Broken(i, 5), overgrowth: Lichen);
         stone.Wall(new(area.West, area.North), new(WorldLayout.FortressArea.West, area.North), 1f, 1.5f, Weathered, i => Broken(i, 7), overgrowth: Lichen);
-        // Wall stubs of rooms long gone, west and north-east.
-        stone.Wall(new(46, -8), new(54, -8), 0.8f, 1.2f, Pale, i => 1.2f + 1.4f * Facets.Unit(i + 40), overgrowth: Lichen);
-        stone.Wall(new(54, -8), new(54, -14), 0.8f, 1.2f, Pale, i => 2.2f - 0.4f * i);
-        stone.Wall(new(46, 12), new(46, 20), 0.8f, 1.2f, Pale, i => 1.4f + Facets.Unit(i + 50), overgrowth: Lichen);
-        stone.Wall(new(46, 20), new(52, 20), 0.8f, 1.2f, Pale, i => 2.4f - 0.5f * i);
-        stone.Wall(new(78, 18), new(86, 18), 0.8f, 1.2f, Pale, i => 1.3f + 1.6f * Facets.Unit(i + 60), overgrowth: Lichen);
+        // Wall stubs of rooms long gone, each free-standing, so that nothing is caught in a corner of them
+        // against the outer walls.
+        stone.Wall(new(47, -8), new(53, -8), 0.8f, 1.2f, Pale, i => 1.2f + 1.4f * Facets.Unit(i + 40), overgrowth: Lichen);
+        stone.Wall(new(47, 11), new(47, 17), 0.8f, 1.2f, Pale, i => 1.4f + Facets.Unit(i + 50), overgrowth: Lichen);
+        stone.Wall(new(79, 16), new(85, 16), 0.8f, 1.2f, Pale, i => 1.3f + 1.6f * Facets.Unit(i + 60), overgrowth: Lichen);
     }
 
     /// <summary>A roofless temple in the south-east: tall walls, a gap under an arch on the north, broken columns inside.</summary>
@@ -106,7 +105,7 @@ internal static class WorldRuins
     {
         Arch(stone, new Vector3(62, 0, 17), 5f, 5.5f, whole: true);
         Arch(stone, new Vector3(84, 0, 4), 4.5f, 5f, whole: false);
-        stone.Box(new Vector3(84.6f, 0.4f, 6.2f), new Vector3(4.6f, 0.8f, 1.1f), Pale, Rotation.Euler(0, 18, 6), solid: true);
+        stone.Box(new Vector3(84.6f, 0.4f, 6.2f), new Vector3(4.6f, 0.8f, 1.1f), Pale, Rotation.Euler(0, 18, 6));
     }
 
     /// <summary>Two piers across an opening of <paramref name="width"/>, joined by a lintel at <paramref name="height"/> when whole.</summary>
