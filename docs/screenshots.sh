@@ -120,16 +120,16 @@ LEVEL=9 WAVE=8 run region-fortress Vel_mor_scene_ok 2.2s
 # The fortress gate's sign from the ruins, before the champion has fallen and after.
 LEVEL=6 WAVE=5 run fortress-gate-sign Vel_mor_scene_ok 4.8s "Q@0.3-0.5s,W@0.8-4.2s,Q@4.3-4.6s"
 LEVEL=7 WAVE=7 run fortress-gate-sign-level Vel_mor_scene_ok 4.8s "Q@0.3-0.5s,W@0.8-4.2s,Q@4.3-4.6s"
-# A run resumed at wave 3: the hero walks into the goblins and falls; the death screen before the restart.
 # The Shrine road's walls and gate: the camera rises over the hero rather than close in on its back.
 run gate-route Vel_mor_scene_ok 11s "D@0.5-7.5s,W@7.5-8.95s,D@8.95-11s"
 # The lock-on's mark over the goblin nearest the middle of the view.
 run lock-on Vel_mor_scene_ok 4.2s "W@1-3.3s,Tab@3.5s"
 # The camera turned away from wave 3: a thrower winding up out of view shows its mark at the left edge.
 WAVE=3 run edge-marker Vel_mor_scene_ok 7s "W@1-3s,E@3-4.5s"
-WAVE=3 SEED=7 run death Vel_mor_scene_ok 14s "W@1-3s"
-SCREEN=800x600 SIZE=800x600 WAVE=3 SEED=7 run death-800x600 Vel_mor_scene_ok 14s "W@1-3s"
-SCREEN=1920x1080 SIZE=1920x1080 WAVE=3 SEED=7 run death-1920x1080 Vel_mor_scene_ok 14s "W@1-3s"
+# A level-1 hero resumes a run at wave 9 in the fortress, walks into the wave and falls (the first waves are
+# too soft to fell a hero who never rolls); the death screen before the restart.
+WAVE=9 run death Vel_mor_scene_ok 20s "W@1-3s"
+for size in 800x600 1920x1080; do SCREEN=$size SIZE=$size WAVE=9 run death-$size Vel_mor_scene_ok 20s "W@1-3s"; done
 # A level-99 hero resumes a run at wave 10 in the fortress's courtyard and fights it out, swinging as it runs
 # each way and turning on the spot, with a rocket and the finisher (which breaks a shield-bearer's guard)
 # after each turn; the victory screen stays up once the ogre warlord and the last of the wave are down (with
