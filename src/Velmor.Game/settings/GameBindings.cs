@@ -24,7 +24,7 @@ public static class GameBindings
     public static readonly BindingSetting SwordAttack = Play(Attack, "Sword attack", Key.J, GamepadButton.X);
     public static readonly BindingSetting RocketShot = Play(Rocket, "Rocket", Key.K, GamepadButton.RightBumper);
     public static readonly BindingSetting FinishingMove = Play(Finisher, "Finisher", Key.L, GamepadButton.LeftBumper);
-    public static readonly BindingSetting DodgeRoll = Play(Dodge, "Dodge", Key.Space, GamepadButton.A);
+    public static readonly BindingSetting DodgeRoll = Play(Dodge, "Roll", Key.Space, GamepadButton.A);
     public static readonly BindingSetting LockOnTarget = Play(InputActions.LockOn, "Lock on", Key.Tab, GamepadButton.RightStick);
     public static readonly BindingSetting AchievementMenu = new(Achievements, "Achievements", BindingContext.Everywhere, InputActions.TDefault);
     public static readonly BindingSetting PauseBack = new(InputActions.Cancel, "Pause / back", BindingContext.Everywhere, new InputBinding(Key.Escape, Pad: GamepadButton.B));

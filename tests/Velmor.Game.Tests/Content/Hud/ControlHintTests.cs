@@ -42,6 +42,25 @@ public sealed class ControlHintTests
         Assert.Equal(expected, Object("ControlsHint").GetChild(0).GetComponent<TextLabel>()!.Text);
     }
 
+    // The word the world's controls line gives each action, against the same action's name on the controls page.
+    [Theory]
+    [InlineData(GameBindings.Attack, "attack")]
+    [InlineData(GameBindings.Dodge, "roll")]
+    [InlineData(InputActions.LockOn, "lock on")]
+    [InlineData(GameBindings.Rocket, "rocket")]
+    [InlineData(GameBindings.Finisher, "finisher")]
+    [InlineData(GameBindings.Achievements, "achievements")]
+    [InlineData(InputActions.Cancel, "pause")]
+    public void The_controls_page_names_each_action_with_the_word_the_controls_line_uses(string action, string word)
+    {
+        using var host = StartMenu();
+        Press(host, "Controls");
+        host.Frame();
+
+        Assert.Contains(" " + word, ControlHints.World(host.Settings));
+        Assert.Contains(word, Text("Action" + action), StringComparison.OrdinalIgnoreCase);
+    }
+
     [Theory]
     [InlineData(new string[0], MenuHud.Hints)]
     [InlineData(new[] { "Submit=Space,None,A", "T=None,None,Y" }, "Arrows: turn the ring   Space: choose\nEsc: hide / show selector")]
