@@ -208,10 +208,13 @@ public static class FightModel
                 return new RunResult(true, false, 10, lowest, runLowest, host.Clock.RealTime - start, ScoreSystem.level, firstLevelUp, levelFive, 0);
         }
         var last = SceneObject.FindFirst<WaveSpawner>();
+        if (Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null && person.Hero is { } held)
+            Console.Error.WriteLine($"timed out with {held.Attackers} of {held.maxAttackers} attack tokens held, time scale {host.Clock.TimeScale}, covered {host.Scenes.Active!.Covers.Covered}, game time {host.Clock.Time:0}");
         if (Environment.GetEnvironmentVariable("VELMOR_FIGHT_TRACE") is not null && person.Hero is { } stuck)
             foreach (var o in host.Scenes.Active!.Objects)
                 if (o.ActiveInHierarchy && o.GetComponent<AiController>() is { IsDead: false, passive: false } ai)
-                    Console.Error.WriteLine($"timed out: {o.Name} at {o.Transform.Position} ({Vector3.Distance(o.Transform.Position, stuck.Transform.Position):0.0} m), hero at {stuck.Transform.Position}");
+                    Console.Error.WriteLine($"timed out: {o.Name} at {o.Transform.Position} ({Vector3.Distance(o.Transform.Position, stuck.Transform.Position):0.0} m), hero at {stuck.Transform.Position}"
+                        + (o.GetComponent<LineCharge>() is { } line ? $", its charge busy {line.IsBusy} telegraph {line.IsTelegraphing} running {line.IsCharging}, its AI on {ai.Enabled}, just attacked {ai.JustAttacked}, may attack {stuck.MayAttack(ai)}, winding up {ai.IsWindingUp}, range {ai.attackRange}, cooldown {ai.attackCooldown}, speed {ai.speed}" : ""));
         return new RunResult(false, false, Math.Max(0, (last?.Wave ?? 1) - 1), lowest, runLowest, host.Clock.RealTime - start, ScoreSystem.level, firstLevelUp, levelFive, 0);
     }
 
