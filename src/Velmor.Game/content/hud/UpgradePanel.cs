@@ -28,7 +28,8 @@ public static class UpgradePanel
         var root = UiKit.Canvas(context.Scene, "UpgradeCanvas", Order);
         var dim = UiKit.Stretched(root, "UpgradeChoice");
         dim.AddComponent<ImageWidget>().Color = new Rgba(0, 0, 0, 150);
-        var window = UiKit.Panel(dim, "UpgradeWindow", UiKit.Center, UiKit.Center, Vector2.Zero, new Vector2(680, 400), GameArt.WindowBackground).SceneObject;
+        // A little above the middle, so the wave's "cleared" line that comes with it stays readable below.
+        var window = UiKit.Panel(dim, "UpgradeWindow", UiKit.Center, UiKit.Center, new Vector2(0, -44), new Vector2(680, 400), GameArt.WindowBackground).SceneObject;
         window.GetComponent<ImageWidget>()!.RaycastTarget = false;
         UiKit.Text(window, "Heading", Heading, UiKit.Top, UiKit.Top, new Vector2(0, 22), new Vector2(640, 52), 38, colour: UiKit.Gold);
         UiKit.Text(window, "Subheading", Subheading, UiKit.Top, UiKit.Top, new Vector2(0, 78), new Vector2(640, 32), 22, colour: UiKit.Muted);

@@ -239,6 +239,23 @@ public sealed class UpgradeChoiceTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_choice_leaves_the_waves_cleared_line_readable_and_stays_in_the_window(int width, int height)
+    {
+        using var host = World(h => h.WindowSize = new System.Numerics.Vector2(width, height));
+        ClearWave(host, 1);
+
+        var message = ContentPlay.Object("Message");
+        Assert.Equal("Wave 1 cleared: health restored", message.GetComponent<TextLabel>()!.Text);
+        var line = message.GetComponent<UiRect>()!.ScreenBox(host.WindowSize);
+        var window = ContentPlay.Object("UpgradeWindow").GetComponent<UiRect>()!.ScreenBox(host.WindowSize);
+        Assert.True(window.Bottom <= line.Y, $"the choice reaches {window.Bottom}, the line starts at {line.Y}");
+        Assert.True(window.Y >= 0 && window.Right <= width, $"the choice {window} leaves the window");
+    }
+
+    [Theory]
     [InlineData("1:Damage,2:Crit", 2, "1:Damage,2:Crit")]
     [InlineData("1:Damage,2:Crit", 1, "1:Damage")]
     [InlineData("x:Damage,3:Nope,,2:Roll,2:Crit, 1:Health ,0:Roll,-1:Crit", 5, "2:Roll,1:Health")]
