@@ -153,15 +153,21 @@ public sealed class PlayerController : Behaviour
         if (_attackers.Contains(enemy)) return true;
         if (_attackers.Count >= maxAttackers)
         {
-            if (_waitingSet.Add(enemy)) _waiting.Add(enemy);
+            // Only one in the fight waits a turn: an enemy out of its sight of the character (a guard at its
+            // post, one left behind in another area) asks too, but is not owed one.
+            if (Contends(enemy) && _waitingSet.Add(enemy)) _waiting.Add(enemy);
             return false;
         }
-        // Turns go round: one that has just attacked waits while another waits for its first.
+        // Turns go round: one that has just attacked waits while another in the fight waits for its first.
         if (enemy.JustAttacked)
             foreach (var other in _waiting)
-                if (other != enemy && other is { Exists: true, IsDead: false, JustAttacked: false }) return false;
+                if (other != enemy && other is { Exists: true, IsDead: false, JustAttacked: false } && Contends(other)) return false;
         return true;
     }
+
+    /// <summary>True while <paramref name="enemy"/> can see the character: it is in the fight for a turn.</summary>
+    private bool Contends(AiController enemy) =>
+        CharacterMotion.Flat(enemy.Transform.Position - Transform.Position).LengthSquared() <= enemy.sightRadius * enemy.sightRadius;
 
     /// <summary>Takes an attack token for <paramref name="enemy"/>; false when all are held by others.</summary>
     public bool TakeAttackToken(AiController enemy)

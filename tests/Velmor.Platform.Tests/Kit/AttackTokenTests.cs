@@ -41,6 +41,35 @@ public sealed class AttackTokenTests
         Assert.True(attacked.Count >= 3, $"only {attacked.Count} of 5 enemies ever attacked");
     }
 
+    [Fact]
+    public void An_enemy_out_of_sight_of_the_player_takes_no_turn_from_one_in_the_fight()
+    {
+        // One token: the goblin at the player's side takes it for every blow while one far off (a guard at its
+        // post) asks for it each frame. Only enemies that see the player wait turns, so the far one slows nothing.
+        int alone = BlowsInTwentySeconds(withFarEnemy: false);
+        Assert.True(alone >= 10, $"the goblin alone struck only {alone} times");
+        Assert.Equal(alone, BlowsInTwentySeconds(withFarEnemy: true));
+    }
+
+    private static int BlowsInTwentySeconds(bool withFarEnemy)
+    {
+        PlayerController player = null!;
+        AiController near = null!;
+        using var host = KitScene.Start(() =>
+        {
+            player = KitScene.Player().GetComponent<PlayerController>()!;
+            player.maxAttackers = 1;
+            near = KitScene.Enemy(new Vector3(0, 0, 1.3f), passive: false, name: "Near");
+            near.attackCooldown = 0.6f;
+            if (withFarEnemy) KitScene.Enemy(new Vector3(0, 0, 40f), passive: false, name: "Far").speed = 0f;
+        });
+        player.maxHealth = player.health = 1e6f;
+        int blows = 0;
+        near.OnAttack.AddListener(() => blows++);
+        host.RunSeconds(20f);
+        return blows;
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
