@@ -168,9 +168,9 @@ for size in 800x600 1920x1080; do
   SCREEN=$size SIZE=$size SEED=7 run barrier-sign-$size Vel_mor_scene_ok 7.5s "E@0.5-1.25s,A@1.3-1.57s,W@1.6-6.5s"
 done
 # A level-up in that fight: the image, its gain line and the banner over the hero's head.
-LEVEL=99 WAVE=10 SEED=1 run level-up Vel_mor_scene_ok "${LEVEL_UP_AT:-21.5s}" "$victory"
+LEVEL=99 WAVE=10 SEED=1 run level-up Vel_mor_scene_ok "${LEVEL_UP_AT:-58.5s}" "$victory"
 for size in 800x600 1920x1080; do
-  SCREEN=$size SIZE=$size LEVEL=99 WAVE=10 SEED=1 run level-up-$size Vel_mor_scene_ok 21.5s "$victory"
+  SCREEN=$size SIZE=$size LEVEL=99 WAVE=10 SEED=1 run level-up-$size Vel_mor_scene_ok "${LEVEL_UP_AT:-58.5s}" "$victory"
 done
 # A strong hero fights out the first wave; the upgrade choice of its break stays up over the stopped world.
 for size in 1280x720 800x600 1920x1080; do
