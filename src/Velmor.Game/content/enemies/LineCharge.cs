@@ -26,7 +26,11 @@ public sealed class LineCharge : Behaviour
     public float overshoot = 3f;
     public float minLength = 5f;
     public float maxLength = 14f;
-    public float width = 2.2f;
+    /// <summary>
+    /// The drawn lane's width, and how near the charger's middle the player's must pass to be hit: a hero's
+    /// body (0.4 m each side of its middle) that touches the lane is hit, one clear of it is not.
+    /// </summary>
+    public float width = 2.8f;
     public float hitRadius = 1.8f;
 
     /// <summary>The charge's blow, as a multiple of the enemy's own attack damage.</summary>

@@ -188,6 +188,31 @@ public sealed class WarlordPhaseTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(-0.3f, true)]
+    public void His_charge_hits_a_player_whose_body_touches_the_drawn_lane_and_misses_one_clear_of_it(float clearance, bool hit)
+    {
+        var warlord = Warlord();
+        HurtTo(warlord, 0.6f);
+        _rig.Host.Frame();
+        foreach (var g in Guard()) g.TakeDamage(1e6f);
+        var charge = Charge(warlord);
+        var target = Ground + new Vector3(0, 0, -6f);
+        _rig.Teleport(target);
+        Assert.True(_rig.Host.RunUntil(() => charge.IsTelegraphing, 600), "no charge");
+
+        // Sideways from the line by the lane's drawn half-width and the hero's own, and the clearance.
+        var along = Vector3.Normalize(charge.LineEnd - charge.LineStart);
+        float edge = charge.marker!.Transform.LossyScale.X / 2f;
+        float body = _rig.Controller.SceneObject.GetComponent<CapsuleCollider>()!.Radius;
+        _rig.Teleport(target + new Vector3(along.Z, 0, -along.X) * (edge + body + clearance));
+        float health = _rig.Controller.health;
+        Assert.True(_rig.Host.RunUntil(() => charge.IsCharging, 120));
+        Assert.True(_rig.Host.RunUntil(() => !charge.IsCharging, 240), "the charge did not end");
+        Assert.Equal(hit, _rig.Controller.health < health);
+    }
+
     [Fact]
     public void Standing_spent_after_his_charge_he_takes_a_blow_as_ever()
     {
