@@ -19,6 +19,9 @@ public sealed class GroveGuard : Behaviour
     public Rgba tint = new(70, 120, 200);
     public int openLevel = 5;
 
+    /// <summary>The run's wave whose enemies the guardians match in toughness: the first fought in their area.</summary>
+    public int wave = 1;
+
     private readonly List<AiController> _guards = new();
     private bool _placed;
 
@@ -44,7 +47,7 @@ public sealed class GroveGuard : Behaviour
                 ai.maxHealth *= healthFactor;
                 ai.currentHealth = ai.maxHealth;
                 ai.sightRadius = sight;
-                Run.DifficultyScale.Apply(ai, Host.Settings);
+                Run.DifficultyScale.Apply(ai, Host.Settings, wave);
                 if (warden is not null) ai.OnDeath.Bind(warden, static w => w.Count());
                 _guards.Add(ai);
             }

@@ -66,7 +66,7 @@ internal static class WorldRuins
 
         var guard = new SceneObject(GuardName, grove);
         // They keep to the temple: only a hero who comes in draws them out.
-        guard.AddComponent(new GroveGuard { template = guardianTemplate, spots = [.. WorldLayout.GroveGuardians], warden = warden, openLevel = OpenLevel, sight = 7f });
+        guard.AddComponent(new GroveGuard { template = guardianTemplate, spots = [.. WorldLayout.GroveGuardians], warden = warden, openLevel = OpenLevel, sight = 7f, wave = WorldRegions.RuinsFirstWave });
         return barrier;
     }
 

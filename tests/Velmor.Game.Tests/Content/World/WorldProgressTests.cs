@@ -3,8 +3,10 @@ using Velmor.Game.Content;
 using Velmor.Game.Content.Achievements;
 using Velmor.Game.Content.Behaviours;
 using Velmor.Game.Content.Heroes;
+using Velmor.Game.Content.Run;
 using Velmor.Game.Content.World;
 using Velmor.Game.Progression;
+using Velmor.Game.Settings;
 using Velmor.Game.Tests.Content.Menu;
 using Velmor.Platform;
 
@@ -124,10 +126,15 @@ public sealed class WorldProgressTests : IDisposable
         _rig.Host.RunSeconds(3f);
         var guards = guard.Guards;
         Assert.Equal(WorldLayout.GroveGuardians.Length, guards.Count);
+        // As tough as the ruins' first wave makes its enemies, their own factor on top (not the first wave's softness).
+        var threat = DifficultyScale.Of(GameSettings.Difficulty.Read(_rig.Host.Settings));
+        var ruins = DifficultyScale.AtWave(WorldRegions.RuinsFirstWave);
+        var template = guard.template!.GetComponent<AiController>()!;
         // Far off in the field, they stay at their spots.
         for (int i = 0; i < guards.Count; i++)
         {
-            Assert.True(guards[i].maxHealth > 3f);
+            Assert.Equal(template.maxHealth * guard.healthFactor * threat.Health * ruins.Health, guards[i].maxHealth, 3);
+            Assert.Equal(template.attackDamage * threat.Damage * ruins.Damage, guards[i].attackDamage, 3);
             Assert.True(Vector3.Distance(guards[i].Transform.Position, WorldLayout.GroveGuardians[i]) < 0.5f);
         }
         Assert.Equal($"0/{guards.Count} guardians", Progress(AchievementCatalogue.GroveWarden));
