@@ -172,6 +172,36 @@ public sealed class HudWidgetTests
     }
 
     [Fact]
+    public void A_screen_over_the_world_clears_the_damage_flash_that_stopped_time_would_hold()
+    {
+        using var host = HeadlessHost.WithTemporaryData();
+        var rig = HudRig.Started(host, handOver: false);
+        var flash = SceneObject.FindFirst<DamageFlash>()!;
+        var screen = new Screen();
+        flash.SceneObject.Scene!.Covers.Add(screen);
+
+        rig.Controller.TakeDamage(10f);
+        host.Frame();
+        Assert.True(flash.Alpha > 0.5f);
+        screen.CoversWorld = true;
+        host.Clock.TimeScale = 0f;
+        host.RunFrames(3);
+        Assert.Equal(0f, flash.Alpha);
+
+        // Closed again, the next hit flashes as ever.
+        screen.CoversWorld = false;
+        host.Clock.TimeScale = 1f;
+        rig.Controller.TakeDamage(10f);
+        host.Frame();
+        Assert.True(flash.Alpha > 0.5f);
+    }
+
+    private sealed class Screen : IWorldCover
+    {
+        public bool CoversWorld { get; set; }
+    }
+
+    [Fact]
     public void The_volley_indicator_shows_while_the_attack_is_ready()
     {
         using var host = HeadlessHost.WithTemporaryData();

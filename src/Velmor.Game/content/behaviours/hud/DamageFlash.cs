@@ -32,7 +32,10 @@ public class DamageFlash : PlayerHudBehaviour
             _listening = controller;
             controller?.OnDamaged.AddListener(_onDamaged!);
         }
-        if (_alpha > 0f) _alpha = MathF.Max(0f, _alpha - Clock.DeltaTime * peak / MathF.Max(0.01f, fadeSeconds));
+        // A screen over the world (the achievements, pause, the end screens) clears it: game time stands still
+        // under such a screen, so the flash would stay round it unfading for as long as it is up.
+        if (SceneObject.Scene is { Covers.ScreenUp: true }) _alpha = 0f;
+        else if (_alpha > 0f) _alpha = MathF.Max(0f, _alpha - Clock.DeltaTime * peak / MathF.Max(0.01f, fadeSeconds));
         if (group is not null) group.Alpha = _alpha;
     }
 
