@@ -246,7 +246,10 @@ public sealed class ThirdPersonCamera : Behaviour
             var to = CharacterMotion.Flat(ai.Transform.Position - origin);
             float d = to.Length();
             if (d > lockRange || d < 0.1f) continue;
-            float delta = ((MathF.Atan2(to.X, to.Z) * Rotation.Rad2Deg - fromYaw) % 360f + 540f) % 360f - 180f;
+            // A first pick is of what the view shows, seen from the camera: an enemy at the hero's side, nearer
+            // the camera than the hero is, stands on the screen though it is well off the hero's own forward.
+            var seen = side == 0f ? CharacterMotion.Flat(ai.Transform.Position - Transform.Position) : to;
+            float delta = ((MathF.Atan2(seen.X, seen.Z) * Rotation.Rad2Deg - fromYaw) % 360f + 540f) % 360f - 180f;
             if (side == 0f && MathF.Abs(delta) > 70f) continue;
             if (side != 0f && (MathF.Sign(delta) != side || MathF.Abs(delta) < 1f)) continue;
             float score = side == 0f ? MathF.Abs(delta) + d * 2f : MathF.Abs(delta);

@@ -50,6 +50,25 @@ public sealed class LockOnTests
         Assert.Null(a.Player.LockedTarget);
     }
 
+    [Fact]
+    public void The_lock_takes_an_enemy_on_the_screen_at_the_hero_s_side_nearer_the_camera_than_the_hero()
+    {
+        // Half a step behind the hero and to its left: far off the hero's forward, in the middle of the view.
+        ThirdPersonCamera camera = null!;
+        AiController beside = null!;
+        using var host = KitScene.Start(() =>
+        {
+            camera = KitScene.Camera().AddComponent<ThirdPersonCamera>();
+            KitScene.Player();
+            beside = KitScene.Enemy(new Vector3(-1.5f, 0, -1f), name: "Beside");
+            KitScene.Enemy(new Vector3(0, 0, -12f), name: "BehindTheCamera");
+        });
+        host.RunFrames(3);
+        host.Keys.Tap(Key.Tab);
+        host.Frame();
+        Assert.Same(beside, camera.LockedOn);
+    }
+
     [Theory]
     [InlineData("mouse")]
     [InlineData("stick")]
