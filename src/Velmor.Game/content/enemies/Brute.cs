@@ -105,8 +105,7 @@ internal static class Brute
             width = 2.4f, hitRadius = 1.3f, damageFactor = 1f, recovery = 1.5f,
         });
         brute.AddComponent(new Daze { charge = charge, body = ai, stars = Stars(body) });
-        WorldEnemies.Award(brute, AchievementCatalogue.FirstBlood, single: true);
-        WorldEnemies.Award(brute, AchievementCatalogue.WaveBreaker, single: false);
+        WorldEnemies.KillAwards(brute);
         return brute;
     }
 

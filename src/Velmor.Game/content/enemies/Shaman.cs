@@ -81,8 +81,7 @@ internal static class Shaman
         var voice = shaman.GetComponent<SoundSource>()!;
         caster.OnCastStarted.Bind(voice, static v => v.PlayOneShot(GameSounds.Pickup, 0.45f));
         caster.OnCast.Bind(voice, static v => v.PlayOneShot(GameSounds.Achievement, 0.35f));
-        WorldEnemies.Award(shaman, AchievementCatalogue.FirstBlood, single: true);
-        WorldEnemies.Award(shaman, AchievementCatalogue.WaveBreaker, single: false);
+        WorldEnemies.KillAwards(shaman);
         return shaman;
     }
 

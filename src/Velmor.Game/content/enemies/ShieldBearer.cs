@@ -99,8 +99,7 @@ internal static class ShieldBearer
         ai.OnBlocked.Bind(glint, static f => f.Flash());
         var voice = bearer.GetComponent<SoundSource>()!;
         ai.OnBlocked.Bind(voice, static v => v.PlayOneShot(GameSounds.Hit, 0.35f));
-        WorldEnemies.Award(bearer, AchievementCatalogue.FirstBlood, single: true);
-        WorldEnemies.Award(bearer, AchievementCatalogue.WaveBreaker, single: false);
+        WorldEnemies.KillAwards(bearer);
         return bearer;
     }
 

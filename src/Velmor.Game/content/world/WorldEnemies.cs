@@ -51,8 +51,7 @@ internal static class WorldEnemies
             attackClip = BodyClips.Chop, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
         };
         Equip(goblin, body.Model, ai, new CapsuleCollider { Radius = 0.42f, Height = 1.6f, Center = new Vector3(0, 0.8f, 0) }, shared, barHeight: 1.95f, barWidth: 0.9f);
-        Award(goblin, AchievementCatalogue.FirstBlood, single: true);
-        Award(goblin, AchievementCatalogue.WaveBreaker, single: false);
+        KillAwards(goblin);
         return goblin;
     }
 
@@ -75,8 +74,7 @@ internal static class WorldEnemies
             attackClip = BodyClips.Throw, hitClip = BodyClips.Hit, deathClip = BodyClips.Death,
         };
         Equip(thrower, body.Model, ai, new CapsuleCollider { Radius = 0.38f, Height = 1.5f, Center = new Vector3(0, 0.75f, 0) }, shared, barHeight: 1.85f, barWidth: 0.8f);
-        Award(thrower, AchievementCatalogue.FirstBlood, single: true);
-        Award(thrower, AchievementCatalogue.WaveBreaker, single: false);
+        KillAwards(thrower);
         return thrower;
     }
 
@@ -211,6 +209,13 @@ internal static class WorldEnemies
         var fill = Mesh(bar, "Fill", MeshShape.Cube, new Vector3(0, 0, -0.02f), new Vector3(barWidth, 0.1f, 0.03f), Options.GamePalette.Enemy, emission: 0.4f).GetComponent<MeshRenderer>()!;
         bar.AddComponent(new Options.PaletteTint { role = Options.PaletteRole.Enemy, mesh = fill });
         bar.AddComponent(new HealthBar { target = ai, back = back, fill = fill, width = barWidth });
+    }
+
+    /// <summary>What every enemy kind's fall counts towards: the first kill ever, and the many kills.</summary>
+    public static void KillAwards(SceneObject enemy)
+    {
+        Award(enemy, AchievementCatalogue.FirstBlood, single: true);
+        Award(enemy, AchievementCatalogue.WaveBreaker, single: false);
     }
 
     public static void Award(SceneObject enemy, string title, bool single)
